@@ -1,0 +1,146 @@
+using System.Collections;
+using System.Reflection;
+
+namespace ThrottlePeak.Engine.Core;
+
+/// <summary>
+/// Base of everything attached to a scene object. The engine calls the life-cycle methods a
+/// subclass overrides: Awake at creation (or first activation), OnEnable on each activation,
+/// Start before the first step or frame, FixedUpdate per physics step, Update per frame,
+/// LateUpdate after all updates, OnAnimatorIK in the inverse-kinematics pass, OnDisable on
+/// deactivation and OnDestroy at removal. Inactive objects and disabled components get no
+/// calls, but their methods stay callable.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+    private SceneObject? _owner;
+
+    internal bool Awoken;
+    internal bool Started;
+    internal bool StartQueued;
+    internal bool Destroyed;
+    internal LifeCycleMask Overrides;
+
+    public SceneObject SceneObject => _owner ?? throw new InvalidOperationException("Component is not attached.");
+
+    public Transform Transform => SceneObject.Transform;
+
+    public GameWorld World => SceneObject.World;
+
+    public Clock Time => SceneObject.World.Clock;
+
+    public Log Log => SceneObject.World.Log;
+
+    public string Name => SceneObject.Name;
+
+    public string Tag => SceneObject.Tag;
+
+    public bool IsDestroyed => Destroyed;
+
+    /// <summary>A disabled component gets no life-cycle calls; toggling it on an active
+    /// object calls OnEnable / OnDisable at once.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            if (_owner == null || Destroyed || !_owner.ActiveInHierarchy || !Awoken) return;
+            if (value) World.Enable(this);
+            else World.Disable(this);
+        }
+    }
+
+    /// <summary>Enabled, on an object that is active with all its parents, and not removed.</summary>
+    public bool IsActiveAndEnabled => _enabled && !Destroyed && _owner != null && _owner.ActiveInHierarchy;
+
+    internal void Attach(SceneObject owner)
+    {
+        if (_owner != null) throw new InvalidOperationException("Component is already attached.");
+        _owner = owner;
+        Overrides = LifeCycleMasks.Of(GetType());
+    }
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnAnimatorIK(int layerIndex) { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        SceneObject.GetComponentInChildren<T>(includeInactive);
+
+    public T? GetComponentInParent<T>() where T : class => SceneObject.GetComponentInParent<T>();
+
+    /// <summary>Starts a routine owned by this component's object; it runs to its first
+    /// yield at once and stops when the object is deactivated or removed.</summary>
+    public Routine StartRoutine(IEnumerator routine) => World.Routines.Start(this, routine);
+
+    public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllRoutines() => World.Routines.StopAll(this);
+
+    /// <summary>Runs <paramref name="action"/> once after <paramref name="delay"/> seconds of game time.</summary>
+    public void Schedule(string name, float delay, Action action) => World.Scheduler.Schedule(this, name, delay, action);
+
+    /// <summary>Cancels every pending call of that name scheduled by this component.</summary>
+    public void CancelScheduled(string name) => World.Scheduler.Cancel(this, name);
+
+    public void CancelAllScheduled() => World.Scheduler.CancelAll(this);
+
+    public bool IsScheduled(string name) => World.Scheduler.IsScheduled(this, name);
+
+    /// <summary>Runs a designer-facing operation with the game's failure rule: any failure is
+    /// logged as "Error : message" and the caller goes on.</summary>
+    protected void Guard(Action action)
+    {
+        try { action(); }
+        catch (Exception e) { Log.Exception(e); }
+    }
+}
+
+[Flags]
+internal enum LifeCycleMask
+{
+    None = 0,
+    FixedUpdate = 1,
+    Update = 2,
+    LateUpdate = 4,
+    AnimatorIK = 8,
+}
+
+internal static class LifeCycleMasks
+{
+    private static readonly Dictionary<Type, LifeCycleMask> Cache = new();
+
+    /// <summary>Which per-step and per-frame methods a type overrides, so the frame only visits
+    /// components that have work to do.</summary>
+    public static LifeCycleMask Of(Type type)
+    {
+        lock (Cache)
+        {
+            if (Cache.TryGetValue(type, out LifeCycleMask m)) return m;
+            m = LifeCycleMask.None;
+            if (Overrides(type, nameof(Component.FixedUpdate))) m |= LifeCycleMask.FixedUpdate;
+            if (Overrides(type, nameof(Component.Update))) m |= LifeCycleMask.Update;
+            if (Overrides(type, nameof(Component.LateUpdate))) m |= LifeCycleMask.LateUpdate;
+            if (Overrides(type, nameof(Component.OnAnimatorIK))) m |= LifeCycleMask.AnimatorIK;
+            Cache[type] = m;
+            return m;
+        }
+    }
+
+    private static bool Overrides(Type type, string method)
+    {
+        MethodInfo? mi = type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        return mi != null && mi.GetBaseDefinition().DeclaringType == typeof(Component) && mi.DeclaringType != typeof(Component);
+    }
+}

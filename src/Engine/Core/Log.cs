@@ -1,0 +1,92 @@
+using System.Text;
+
+namespace ThrottlePeak.Engine.Core;
+
+/// <summary>
+/// The game's log and error log. Every line goes to the console and, once a data folder is
+/// known, to game.log (everything) and error.log (errors only). Lines are never shown to the
+/// player. Writes are flushed per line so a crash keeps what led up to it.
+/// </summary>
+public sealed class Log : IDisposable
+{
+    private readonly object _gate = new();
+    private StreamWriter? _all;
+    private StreamWriter? _errors;
+    private readonly List<string> _recent = new();
+
+    /// <summary>How many lines the error log holds in this run.</summary>
+    public int ErrorCount { get; private set; }
+
+    /// <summary>How many lines the log holds in this run (errors included).</summary>
+    public int LineCount { get; private set; }
+
+    /// <summary>Echo to the console; tests switch it off to keep their output readable.</summary>
+    public bool EchoToConsole { get; set; } = true;
+
+    /// <summary>Keeps the last lines in memory so tests and tools can read what was logged.</summary>
+    public int RecentCapacity { get; set; } = 512;
+
+    public IReadOnlyList<string> Recent
+    {
+        get { lock (_gate) return _recent.ToArray(); }
+    }
+
+    public event Action<string, bool>? LineWritten;
+
+    /// <summary>Starts writing game.log and error.log in <paramref name="folder"/>; the previous
+    /// run's files are replaced so the folder does not grow without bound.</summary>
+    public void OpenFiles(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        lock (_gate)
+        {
+            _all?.Dispose();
+            _errors?.Dispose();
+            _all = Open(Path.Combine(folder, "game.log"));
+            _errors = Open(Path.Combine(folder, "error.log"));
+        }
+    }
+
+    private static StreamWriter Open(string path)
+    {
+        var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite);
+        return new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+    }
+
+    public void Info(string message) => Write(message, false);
+
+    public void Error(string message) => Write(message, true);
+
+    /// <summary>The form every component uses when it catches a failure at its boundary.</summary>
+    public void Exception(Exception e) => Write("Error : " + e.Message, true);
+
+    private void Write(string message, bool isError)
+    {
+        lock (_gate)
+        {
+            LineCount++;
+            if (isError) ErrorCount++;
+            string stamped = $"{DateTime.Now:HH:mm:ss.fff} {message}";
+            _all?.WriteLine(stamped);
+            if (isError) _errors?.WriteLine(stamped);
+            _recent.Add(message);
+            if (_recent.Count > RecentCapacity) _recent.RemoveRange(0, _recent.Count - RecentCapacity);
+        }
+        if (EchoToConsole)
+        {
+            if (isError) Console.Error.WriteLine(message);
+            else Console.WriteLine(message);
+        }
+        LineWritten?.Invoke(message, isError);
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _all?.Dispose();
+            _errors?.Dispose();
+            _all = _errors = null;
+        }
+    }
+}

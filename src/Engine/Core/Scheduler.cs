@@ -1,0 +1,86 @@
+namespace ThrottlePeak.Engine.Core;
+
+/// <summary>
+/// Calls scheduled by name for later, counted in game time: they wait while paused, can be
+/// cancelled by name and fire once. They keep running on a deactivated object (only removal
+/// of their component drops them), as a delayed call is not tied to the object being shown.
+/// </summary>
+public sealed class Scheduler
+{
+    private sealed class Entry
+    {
+        public Component? Owner;
+        public string Name = "";
+        public double Due;
+        public Action Action = () => { };
+        public bool Cancelled;
+        public long Order;
+    }
+
+    private readonly List<Entry> _entries = new();
+    private readonly Clock _clock;
+    private readonly Log _log;
+    private long _order;
+
+    internal Scheduler(Clock clock, Log log)
+    {
+        _clock = clock;
+        _log = log;
+    }
+
+    public int PendingCount => _entries.Count(e => !e.Cancelled);
+
+    internal void Schedule(Component? owner, string name, float delay, Action action)
+    {
+        _entries.Add(new Entry
+        {
+            Owner = owner,
+            Name = name,
+            Due = _clock.Time + MathF.Max(0f, delay),
+            Action = action,
+            Order = _order++,
+        });
+    }
+
+    internal void Cancel(Component owner, string name)
+    {
+        foreach (Entry e in _entries)
+            if (e.Owner == owner && e.Name == name) e.Cancelled = true;
+    }
+
+    internal void CancelAll(Component owner)
+    {
+        foreach (Entry e in _entries)
+            if (e.Owner == owner) e.Cancelled = true;
+    }
+
+    internal bool IsScheduled(Component owner, string name)
+    {
+        foreach (Entry e in _entries)
+            if (!e.Cancelled && e.Owner == owner && e.Name == name) return true;
+        return false;
+    }
+
+    internal void Clear() => _entries.Clear();
+
+    internal void RunDue()
+    {
+        if (_entries.Count == 0) return;
+        double now = _clock.Time + 1e-6;
+        // Collect first: a call may schedule or cancel others while we run.
+        List<Entry>? due = null;
+        foreach (Entry e in _entries)
+            if (!e.Cancelled && e.Due <= now) (due ??= new()).Add(e);
+        if (due == null) return;
+        due.Sort((a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Order.CompareTo(b.Order));
+        foreach (Entry e in due)
+        {
+            if (e.Cancelled) continue;
+            e.Cancelled = true;
+            if (e.Owner != null && e.Owner.IsDestroyed) continue;
+            try { e.Action(); }
+            catch (Exception ex) { _log.Exception(ex); }
+        }
+        _entries.RemoveAll(e => e.Cancelled);
+    }
+}

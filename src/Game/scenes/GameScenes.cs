@@ -1,0 +1,14 @@
+using ThrottlePeak.Engine.Core;
+
+namespace ThrottlePeak.Game.scenes;
+
+/// <summary>The game's scenes in build order: index 0 is the menu scene.</summary>
+public static class GameScenes
+{
+    public static SceneRegistry Create()
+    {
+        var registry = new SceneRegistry();
+        registry.Add(MenuScene.Name, MenuScene.Build);
+        return registry;
+    }
+}
