@@ -63,15 +63,26 @@ public abstract class Component
         Overrides = LifeCycleMasks.Of(GetType());
     }
 
-    protected internal virtual void Awake() { }
-    protected internal virtual void OnEnable() { }
-    protected internal virtual void Start() { }
-    protected internal virtual void FixedUpdate() { }
-    protected internal virtual void Update() { }
-    protected internal virtual void LateUpdate() { }
-    protected internal virtual void OnAnimatorIK(int layerIndex) { }
-    protected internal virtual void OnDisable() { }
-    protected internal virtual void OnDestroy() { }
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void Start() { }
+    protected virtual void FixedUpdate() { }
+    protected virtual void Update() { }
+    protected virtual void LateUpdate() { }
+    protected virtual void OnAnimatorIK(int layerIndex) { }
+    protected virtual void OnDisable() { }
+    protected virtual void OnDestroy() { }
+
+    // The engine's way in: subclasses override the protected methods, only the frame calls them.
+    internal void CallAwake() => Awake();
+    internal void CallOnEnable() => OnEnable();
+    internal void CallStart() => Start();
+    internal void CallFixedUpdate() => FixedUpdate();
+    internal void CallUpdate() => Update();
+    internal void CallLateUpdate() => LateUpdate();
+    internal void CallOnAnimatorIK(int layerIndex) => OnAnimatorIK(layerIndex);
+    internal void CallOnDisable() => OnDisable();
+    internal void CallOnDestroy() => OnDestroy();
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 
@@ -129,10 +140,10 @@ internal static class LifeCycleMasks
         {
             if (Cache.TryGetValue(type, out LifeCycleMask m)) return m;
             m = LifeCycleMask.None;
-            if (Overrides(type, nameof(Component.FixedUpdate))) m |= LifeCycleMask.FixedUpdate;
-            if (Overrides(type, nameof(Component.Update))) m |= LifeCycleMask.Update;
-            if (Overrides(type, nameof(Component.LateUpdate))) m |= LifeCycleMask.LateUpdate;
-            if (Overrides(type, nameof(Component.OnAnimatorIK))) m |= LifeCycleMask.AnimatorIK;
+            if (Overrides(type, "FixedUpdate")) m |= LifeCycleMask.FixedUpdate;
+            if (Overrides(type, "Update")) m |= LifeCycleMask.Update;
+            if (Overrides(type, "LateUpdate")) m |= LifeCycleMask.LateUpdate;
+            if (Overrides(type, "OnAnimatorIK")) m |= LifeCycleMask.AnimatorIK;
             Cache[type] = m;
             return m;
         }

@@ -61,7 +61,7 @@ public sealed partial class GameWorld
                 c.StartQueued = false;
                 if (c.Started || !c.IsActiveAndEnabled) continue;
                 c.Started = true;
-                Call(c, static x => x.Start());
+                Call(c, static x => x.CallStart());
                 if (c.Destroyed) continue;
                 if ((c.Overrides & LifeCycleMask.FixedUpdate) != 0) _fixedList.Add(c);
                 if ((c.Overrides & LifeCycleMask.Update) != 0) _updateList.Add(c);
@@ -86,9 +86,9 @@ public sealed partial class GameWorld
             {
                 switch (which)
                 {
-                    case LifeCycleMask.FixedUpdate: c.FixedUpdate(); break;
-                    case LifeCycleMask.Update: c.Update(); break;
-                    default: c.LateUpdate(); break;
+                    case LifeCycleMask.FixedUpdate: c.CallFixedUpdate(); break;
+                    case LifeCycleMask.Update: c.CallUpdate(); break;
+                    default: c.CallLateUpdate(); break;
                 }
             }
             catch (Exception e)
@@ -106,7 +106,7 @@ public sealed partial class GameWorld
         {
             Component c = comps[i];
             if ((c.Overrides & LifeCycleMask.AnimatorIK) == 0 || !c.IsActiveAndEnabled) continue;
-            try { c.OnAnimatorIK(layerIndex); }
+            try { c.CallOnAnimatorIK(layerIndex); }
             catch (Exception e) { Log.Exception(e); }
         }
     }

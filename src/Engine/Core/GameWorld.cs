@@ -133,14 +133,14 @@ public sealed partial class GameWorld
     private void WakeAndEnable(Component c)
     {
         c.Awoken = true;
-        Call(c, static x => x.Awake());
+        Call(c, static x => x.CallAwake());
         if (c.Destroyed || !c.IsActiveAndEnabled) return;
         Enable(c);
     }
 
     internal void Enable(Component c)
     {
-        Call(c, static x => x.OnEnable());
+        Call(c, static x => x.CallOnEnable());
         if (!c.Started && !c.StartQueued && !c.Destroyed)
         {
             c.StartQueued = true;
@@ -148,7 +148,7 @@ public sealed partial class GameWorld
         }
     }
 
-    internal void Disable(Component c) => Call(c, static x => x.OnDisable());
+    internal void Disable(Component c) => Call(c, static x => x.CallOnDisable());
 
     internal void PropagateActive(SceneObject obj, bool active)
     {
@@ -238,7 +238,7 @@ public sealed partial class GameWorld
     {
         if (c.Destroyed) return;
         if (objectWasActive && c.Awoken && c.Enabled) Disable(c);
-        if (c.Awoken) Call(c, static x => x.OnDestroy());
+        if (c.Awoken) Call(c, static x => x.CallOnDestroy());
         c.Destroyed = true;
         Scheduler.CancelAll(c);
         Routines.StopAll(c);

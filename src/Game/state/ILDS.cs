@@ -47,7 +47,7 @@ public class ILDS : Component
         }
     }
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         SceneObject.SurvivesLoads = true;
         if (_instance.TryGetValue(World, out ILDS? live) && !live.IsDestroyed && live != this)
@@ -58,7 +58,7 @@ public class ILDS : Component
         _instance.AddOrUpdate(World, this);
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (_instance.TryGetValue(World, out ILDS? live) && live == this) _instance.Remove(World);
     }
