@@ -132,20 +132,9 @@ public abstract class Collider : Component
         return null;
     }
 
-    /// <summary>The collider's frame relative to <paramref name="bodyObject"/>, from the local
-    /// transforms between them; null when the collider is not under it any more.</summary>
-    internal Matrix4x4? PoseRelativeTo(SceneObject bodyObject)
-    {
-        Matrix4x4 m = Matrix4x4.Identity;
-        for (Transform? t = Transform; t != null; t = t.Parent)
-        {
-            if (t.SceneObject == bodyObject) return m;
-            m *= Matrix4x4.CreateScale(t.LocalScale)
-                * Matrix4x4.CreateFromQuaternion(t.LocalRotation)
-                * Matrix4x4.CreateTranslation(t.LocalPosition);
-        }
-        return null;
-    }
+    /// <summary>The collider's frame relative to <paramref name="bodyObject"/>; null when the
+    /// collider is not under it any more.</summary>
+    internal Matrix4x4? PoseRelativeTo(SceneObject bodyObject) => PhysicsWorld.RelativePose(Transform, bodyObject);
 
     internal static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
 

@@ -161,7 +161,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, INa
             b.SyncColliders();
             b.PreStep(dt, step);
         }
-        for (int i = 0; i < _wheels.Count; i++) _wheels[i].Step(dt);
+        for (int i = 0; i < _wheels.Count; i++) _wheels[i].PrepareStep(dt);
+        for (int i = 0; i < _wheels.Count; i++) _wheels[i].ApplySuspension();
+        for (int i = 0; i < _wheels.Count; i++) _wheels[i].StepTyre(dt);
 
         _world.Step(dt, multiThread: false);
 
@@ -347,6 +349,22 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, INa
         if (c.MovedStep == step) return;
         c.MovedStep = step;
         _moved.Add(c);
+    }
+
+    /// <summary>A transform's frame relative to an ancestor object, from the local transforms
+    /// between them (so it does not depend on where the ancestor is drawn); null when the
+    /// ancestor is not above it.</summary>
+    internal static Matrix4x4? RelativePose(Transform transform, SceneObject ancestor)
+    {
+        Matrix4x4 m = Matrix4x4.Identity;
+        for (Transform? t = transform; t != null; t = t.Parent)
+        {
+            if (t.SceneObject == ancestor) return m;
+            m *= Matrix4x4.CreateScale(t.LocalScale)
+                * Matrix4x4.CreateFromQuaternion(t.LocalRotation)
+                * Matrix4x4.CreateTranslation(t.LocalPosition);
+        }
+        return null;
     }
 
     internal static void Decompose(Matrix4x4 m, out Vector3 scale, out Quaternion rotation, out Vector3 translation)

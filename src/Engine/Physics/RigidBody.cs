@@ -275,6 +275,16 @@ public sealed partial class RigidBody : Component
 
     private Vector3 _angularAcceleration;
 
+    /// <summary>An impulse at a world point straight into the solver's velocities (wheels use it).</summary>
+    internal void ApplyImpulseAt(Vector3 impulse, Vector3 worldPoint)
+    {
+        if (J == null || _isKinematic) return;
+        Vector3 r = worldPoint - J.Position.ToV();
+        J.Velocity += (impulse / _mass).ToJ();
+        J.AngularVelocity += InverseInertiaTimes(Vector3.Cross(r, impulse)).ToJ();
+        if (!J.IsActive) J.SetActivationState(true);
+    }
+
     private void AddAngularAcceleration(Vector3 a) => _angularAcceleration += a;
 
     /// <summary>Inverse inertia (frozen axes removed) times a world vector.</summary>
