@@ -26,7 +26,13 @@ public sealed partial class RigidBody
     private Quaternion _kinematicTargetRot;
     private Vector3 _followVelocity;
     private Vector3 _followAngularVelocity;
+    private int _lastFollowStep;
+    private Vector3 _followRefPos;
+    private Quaternion _followRefRot = Quaternion.Identity;
     private float _appliedDamping = -1f;
+
+    /// <summary>A kinematic body not moved for this long counts as standing still.</summary>
+    private const float FollowMemory = 0.1f;
     private float _appliedAngularDamping = -1f;
 
     internal void CreateBody(Jitter2.World world)
@@ -46,8 +52,8 @@ public sealed partial class RigidBody
             b.Velocity = _velocity.ToJ();
             b.AngularVelocity = _angularVelocity.ToJ();
         }
-        _physPos = _prevPos = pos;
-        _physRot = _prevRot = rot;
+        _physPos = _prevPos = _followRefPos = pos;
+        _physRot = _prevRot = _followRefRot = rot;
         StoreWritten();
         _appliedDamping = _appliedAngularDamping = -1f;
         Depth = 0;
@@ -264,17 +270,13 @@ public sealed partial class RigidBody
         {
             Vector3 p = Transform.Position;
             Quaternion r = Transform.Rotation;
-            if (_isKinematic)
-            {
-                _followVelocity = (p - _physPos) / dt;
-                _followAngularVelocity = AngularVelocityBetween(_physRot, r, dt);
-            }
+            if (_isKinematic) Follow(p, r, dt, step);
             PlaceBody(p, r);
             _physPos = _prevPos = p;
             _physRot = _prevRot = r;
             StoreWritten();
         }
-        else if (_isKinematic && !_kinematicMoveActive)
+        else if (_isKinematic && !_kinematicMoveActive && (step - _lastFollowStep) * dt > FollowMemory)
         {
             _followVelocity = Vector3.Zero;
             _followAngularVelocity = Vector3.Zero;
@@ -289,6 +291,7 @@ public sealed partial class RigidBody
             if (_isKinematic)
             {
                 _kinematicMoveActive = true;
+                _lastFollowStep = step;
                 _kinematicTargetPos = targetPos;
                 _kinematicTargetRot = targetRot;
                 Vector3 comNow = b.Position.ToV();
@@ -378,9 +381,33 @@ public sealed partial class RigidBody
     /// <summary>Before a frame's steps: FixedUpdate reads the physics pose, not the drawn one.</summary>
     internal void RestorePhysicsPose()
     {
+        FollowFrameMove();
         if (!TransformUntouched()) return;
         if (_writtenPos == _physPos && _writtenRot == _physRot) return;
         WriteTransform(_physPos, _physRot);
+    }
+
+    /// <summary>The velocity a kinematic body moved by its transform is moving at, measured
+    /// over the time the move took (a step for moves made in FixedUpdate, a frame for moves
+    /// made per frame), so letting go of it keeps that motion.</summary>
+    private void Follow(Vector3 p, Quaternion r, float span, int step)
+    {
+        if (p == _followRefPos && r == _followRefRot) return;
+        _followVelocity = (p - _followRefPos) / span;
+        _followAngularVelocity = AngularVelocityBetween(_followRefRot, r, span);
+        _followRefPos = p;
+        _followRefRot = r;
+        _lastFollowStep = step;
+    }
+
+    /// <summary>Start of a frame: a kinematic body moved during the last frame's Update is
+    /// measured over that frame.</summary>
+    private void FollowFrameMove()
+    {
+        if (!_isKinematic || J == null || Physics == null) return;
+        float frame = Physics.Game.Clock.DeltaTime;
+        if (frame <= 0f || TransformUntouched()) return;
+        Follow(Transform.Position, Transform.Rotation, frame, Physics.StepIndex);
     }
 
     internal static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
