@@ -8,7 +8,8 @@ namespace ThrottlePeak.Engine.Core;
 /// subclass overrides: Awake at creation (or first activation), OnEnable on each activation,
 /// Start before the first step or frame, FixedUpdate per physics step, Update per frame,
 /// LateUpdate after all updates, OnAnimatorIK in the inverse-kinematics pass, OnDisable on
-/// deactivation and OnDestroy at removal. Inactive objects and disabled components get no
+/// deactivation and OnDestroy at removal; the physics world adds trigger enter/exit and
+/// collision enter after each step. Inactive objects and disabled components get no
 /// calls, but their methods stay callable.
 /// </summary>
 public abstract class Component
@@ -73,6 +74,17 @@ public abstract class Component
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
 
+    /// <summary>Another collider began to overlap a trigger of this object (or this object's trigger
+    /// touched it); on a body's object also for the triggers of colliders on its children.</summary>
+    protected virtual void OnTriggerEnter(ThrottlePeak.Engine.Physics.Collider other) { }
+
+    /// <summary>An overlap that began with <see cref="OnTriggerEnter"/> has ended, including by a
+    /// collider being disabled or its object deactivated.</summary>
+    protected virtual void OnTriggerExit(ThrottlePeak.Engine.Physics.Collider other) { }
+
+    /// <summary>A solid collider of this object (or of this body) began to touch another one.</summary>
+    protected virtual void OnCollisionEnter(ThrottlePeak.Engine.Physics.Collision collision) { }
+
     // The engine's way in: subclasses override the protected methods, only the frame calls them.
     internal void CallAwake() => Awake();
     internal void CallOnEnable() => OnEnable();
@@ -83,6 +95,9 @@ public abstract class Component
     internal void CallOnAnimatorIK(int layerIndex) => OnAnimatorIK(layerIndex);
     internal void CallOnDisable() => OnDisable();
     internal void CallOnDestroy() => OnDestroy();
+    internal void CallOnTriggerEnter(ThrottlePeak.Engine.Physics.Collider other) => OnTriggerEnter(other);
+    internal void CallOnTriggerExit(ThrottlePeak.Engine.Physics.Collider other) => OnTriggerExit(other);
+    internal void CallOnCollisionEnter(ThrottlePeak.Engine.Physics.Collision collision) => OnCollisionEnter(collision);
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
 

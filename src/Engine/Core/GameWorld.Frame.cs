@@ -22,6 +22,7 @@ public sealed partial class GameWorld
             Clock.InFixedStep = false;
             Clock.EndFixedStep();
         }
+        for (int i = 0; i < _systems.Count; i++) _systems[i].FixedStepsDone();
 
         FlushStarts();
         Dispatch(_updateList, LifeCycleMask.Update);

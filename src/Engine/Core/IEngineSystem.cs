@@ -15,6 +15,11 @@ public interface IEngineSystem
     /// <summary>Once per physics step, after every FixedUpdate: wheels, the solver, contact callbacks.</summary>
     void FixedStep() { }
 
+    /// <summary>Every frame, after the frame's physics steps (there may be none) and before Update:
+    /// physics writes the poses interpolated between its last two steps here, so Update,
+    /// LateUpdate and drawing all see the same placement.</summary>
+    void FixedStepsDone() { }
+
     /// <summary>After every LateUpdate: animation and the inverse-kinematics pass.</summary>
     void LateFrame() { }
 
