@@ -1,0 +1,4 @@
+namespace ThrottlePeak.Engine.Input;
+
+/// <summary>Began: went down this frame; Ended: went up this frame.</summary>
+public enum PointerPhase { Began, Held, Ended }
