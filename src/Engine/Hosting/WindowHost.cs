@@ -1,0 +1,134 @@
+using System.Numerics;
+using Raylib_cs;
+using ThrottlePeak.Engine.Core;
+
+namespace ThrottlePeak.Engine.Hosting;
+
+/// <summary>
+/// Runs a world in a raylib window on the real clock: resizable, vsync, 4x MSAA, F11 for
+/// fullscreen. Each frame draws every registered draw stage in order, then applies what the
+/// world left pending.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    private readonly List<IDrawStage> _stages = new();
+    private bool _open;
+
+    public WindowHost(GameWorld world, int width = 1280, int height = 720, string title = "Throttle Peak")
+    {
+        World = world;
+        Width = width;
+        Height = height;
+        Title = title;
+    }
+
+    public GameWorld World { get; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public string Title { get; }
+
+    public FrameStats Stats { get; } = new();
+
+    public long FramesRun { get; private set; }
+
+    /// <summary>Opens the window and the GL context; call before anything that makes GPU resources.</summary>
+    public void Open()
+    {
+        if (_open) return;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(Width, Height, Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The game window could not be opened (OpenGL 3.3 and a display are needed).");
+        // Escape is the game's back key, not a way to close the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        _open = true;
+    }
+
+    /// <summary>Runs until the window closes, the game quits, or a frame or time limit is hit.
+    /// Writes a screenshot of the last frame when asked.</summary>
+    public void Run(long? maxFrames = null, double? maxSeconds = null, string? screenshotPath = null)
+    {
+        Open();
+        double start = Raylib.GetTime();
+        while (!Raylib.WindowShouldClose() && !World.QuitRequested)
+        {
+            bool last = (maxFrames.HasValue && FramesRun + 1 >= maxFrames.Value)
+                || (maxSeconds.HasValue && Raylib.GetTime() - start >= maxSeconds.Value);
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            float dt = Raylib.GetFrameTime();
+            // The first frame has no elapsed time yet; a tiny step keeps the clock moving.
+            if (FramesRun == 0 || dt <= 0f) dt = 1f / 60f;
+            CollectStages();
+            Stats.Begin();
+            World.RunFrame(dt, () => Draw(last ? screenshotPath : null));
+            Stats.End();
+            FramesRun++;
+            if (last) break;
+        }
+    }
+
+    private void Draw(string? screenshotPath)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        foreach (IDrawStage stage in _stages)
+        {
+            try { stage.Draw(); }
+            catch (Exception e) { World.Log.Exception(e); }
+        }
+        if (screenshotPath != null) SaveScreenshot(screenshotPath);
+        Raylib.EndDrawing();
+    }
+
+    private void CollectStages()
+    {
+        _stages.Clear();
+        foreach (object s in World.Services)
+            if (s is IDrawStage d && !_stages.Contains(d)) _stages.Add(d);
+        _stages.Sort((a, b) => a.DrawOrder.CompareTo(b.DrawOrder));
+    }
+
+    /// <summary>The drawable size in pixels (fullscreen reports the real size here, not the window's).</summary>
+    public static Vector2 RenderSize => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+    private static void ToggleFullscreen()
+    {
+        if (Raylib.IsWindowFullscreen())
+        {
+            Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(1280, 720);
+        }
+        else
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        string full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        Image image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (!Raylib.ExportImage(image, full)) World.Log.Error("Error : could not write the screenshot " + full);
+            else World.Log.Info("Screenshot written to " + full);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (!_open) return;
+        _open = false;
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,49 @@
+using ThrottlePeak.Engine.Core;
+using ThrottlePeak.Engine.Storage;
+using ThrottlePeak.Game.scenes;
+using ThrottlePeak.Game.state;
+
+namespace ThrottlePeak.Game;
+
+/// <summary>
+/// Puts a running game together: the log files and the save store in the data folder, the
+/// engine systems, and the scene registry. The executable and the end-to-end tests both start
+/// the game through here, so a test runs exactly what a player runs.
+/// </summary>
+public static class GameSetup
+{
+    public static GameWorld CreateWorld(string dataDir, bool hasWindow, Log? log = null)
+    {
+        log ??= new Log();
+        Directory.CreateDirectory(dataDir);
+        log.OpenFiles(dataDir);
+        var world = new GameWorld(log, GameScenes.Create());
+        world.Register(KeyValueStore.Open(Path.Combine(dataDir, "save.db"), log));
+        return world;
+    }
+
+    /// <summary>
+    /// Loads the first scene. Starting straight in a gameplay scene fills the carrier the way
+    /// the menu would have, so the scene cannot tell it was skipped.
+    /// </summary>
+    public static void Start(GameWorld world, string? scene = null, int? level = null, int? bike = null)
+    {
+        if (scene == null || scene == MenuScene.Name)
+        {
+            world.LoadSceneNow(0);
+            return;
+        }
+        if (world.Scenes.Find(scene) == null)
+            throw new ArgumentException($"No scene is called '{scene}'. Scenes: {string.Join(", ", world.Scenes.All.Select(s => s.Name))}.");
+        world.Build(() =>
+        {
+            SceneObject carrierObject = world.CreateObject("ILDS");
+            carrierObject.AddComponent<ILDS>(c =>
+            {
+                c.settings.levelChosen = level ?? 0;
+                c.settings.bikeIndex = bike ?? 0;
+            });
+        });
+        world.LoadSceneNow(scene);
+    }
+}

@@ -1,0 +1,67 @@
+namespace ThrottlePeak.Game.state;
+
+/// <summary>
+/// Every key the game stores, once. The strings are saved data: they are case-sensitive and
+/// must never change, or players lose their progress.
+/// </summary>
+public static class SaveKeys
+{
+    // Economy
+    public const string Money = "PL_Money";
+
+    // Level progress per mode: levels completed in order.
+    public const string ProgressCareer = "LE_Career";
+    public const string ProgressImpossible = "LE_Im";
+    public const string ProgressRandom = "LE_Random";
+    public const string ProgressChallenge = "LE_Ch";
+    public const string ProgressRace = "LE_Ra";
+
+    // Stars per level: prefix + 0-based index in decimal.
+    public const string StarsRacePrefix = "ST_Race";
+    public const string StarsImpossiblePrefix = "ST_Impo";
+    public const string StarsChallengePrefix = "ST_Chal";
+
+    // Statistics
+    public const string StatRaces = "STAT_Rac";
+    public const string StatWon = "STAT_Won";
+    public const string StatCrashes = "STAT_Cra";
+
+    // Bikes: ownership of bikes 1..6 (bike 0 is always owned) and the upgrade configuration of 0..6.
+    public static readonly string[] BikeOwned = { "", "UL_SC", "UL_MB", "UL_SP", "Moto1", "Moto2", "Moto3" };
+    public static readonly string[] BikeConfig = { "EN_Con", "SC_Con", "MB_Con", "SP_Con", "Moto1_Con", "Moto2_Con", "Moto3_Con" };
+    public const string LastBike = "BI_Las";
+
+    // Rider outfits 1..4 (outfit 0 is always owned) and the one last chosen.
+    public static readonly string[] OutfitOwned = { "", "RI_1", "RI_2", "RI_3", "RI_4" };
+    public const string LastOutfit = "RI_Las";
+
+    // Settings: volumes are stored as 1 minus the volume so an absent key means full volume.
+    public const string GameVolumeInverted = "GP_Vol";
+    public const string MusicVolumeInverted = "MU_Vol";
+    public const string LowGraphicsAccepted = "GP_Gra";
+    public const string NeverShowLowFpsPrompt = "Gra_DSP";
+
+    // Flow flags
+    public const string PlayMode = "playmode";
+    public const string DirectGarage = "directgarage";
+    public const string FirstBonus = "First_Bonus";
+    public const string PromotedGameIndex = "URL_Games";
+    public const string AdReward = "adreward";
+    public const string AdConsent = "myconcent";
+
+    /// <summary>"playmode" value of a level chosen in random mode.</summary>
+    public const int PlayModeRandom = 3;
+
+    public static string StarsRace(int levelIndex) => Stars(StarsRacePrefix, levelIndex);
+
+    public static string StarsImpossible(int levelIndex) => Stars(StarsImpossiblePrefix, levelIndex);
+
+    public static string StarsChallenge(int levelIndex) => Stars(StarsChallengePrefix, levelIndex);
+
+    /// <summary>Prefix + index with no leading zeros and no culture-dependent digits.</summary>
+    public static string Stars(string prefix, int levelIndex)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(levelIndex);
+        return prefix + levelIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+}

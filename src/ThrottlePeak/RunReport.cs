@@ -1,0 +1,58 @@
+using System.Text.Json;
+using ThrottlePeak.Engine.Core;
+using ThrottlePeak.Engine.Hosting;
+using ThrottlePeak.Engine.Storage;
+
+namespace ThrottlePeak;
+
+/// <summary>The JSON report that tools and tests read after a run.</summary>
+public static class RunReport
+{
+    public static void Write(string path, GameWorld world, FrameStats stats, long frames)
+    {
+        string full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        using var stream = File.Create(full);
+        using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        w.WriteStartObject();
+        w.WriteNumber("frames", frames);
+        w.WriteStartObject("frameTimeMs");
+        w.WriteNumber("p50", Math.Round(stats.Percentile(50), 3));
+        w.WriteNumber("p95", Math.Round(stats.Percentile(95), 3));
+        w.WriteNumber("p99", Math.Round(stats.Percentile(99), 3));
+        w.WriteNumber("max", Math.Round(stats.Max, 3));
+        w.WriteEndObject();
+        w.WriteNumber("fixedSteps", world.Clock.FixedStepCount);
+        w.WriteNumber("gameTime", Math.Round(world.Clock.Time, 4));
+        w.WriteString("scene", world.CurrentScene?.Name);
+        w.WriteNumber("errorLogLines", world.Log.ErrorCount);
+        w.WriteStartArray("store");
+        KeyValueStore? store = world.Get<KeyValueStore>();
+        if (store != null)
+        {
+            foreach ((string key, string type, object value) in store.Entries())
+            {
+                w.WriteStartObject();
+                w.WriteString("key", key);
+                w.WriteString("type", type);
+                w.WritePropertyName("value");
+                switch (value)
+                {
+                    case int i: w.WriteNumberValue(i); break;
+                    case float f when float.IsFinite(f): w.WriteNumberValue(f); break;
+                    case float f: w.WriteStringValue(f.ToString(System.Globalization.CultureInfo.InvariantCulture)); break;
+                    default: w.WriteStringValue(value?.ToString()); break;
+                }
+                w.WriteEndObject();
+            }
+        }
+        w.WriteEndArray();
+        foreach (object service in world.Services)
+        {
+            if (service is not IReportSection section || string.IsNullOrEmpty(section.SectionName)) continue;
+            w.WritePropertyName(section.SectionName);
+            section.WriteSection(w);
+        }
+        w.WriteEndObject();
+    }
+}
