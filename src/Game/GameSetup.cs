@@ -1,4 +1,5 @@
 using ThrottlePeak.Engine.Core;
+using ThrottlePeak.Engine.Render;
 using ThrottlePeak.Engine.Storage;
 using ThrottlePeak.Game.scenes;
 using ThrottlePeak.Game.state;
@@ -19,6 +20,7 @@ public static class GameSetup
         log.OpenFiles(dataDir);
         var world = new GameWorld(log, GameScenes.Create());
         world.Register(KeyValueStore.Open(Path.Combine(dataDir, "save.db"), log));
+        Presentation.Install(world, hasWindow);
         return world;
     }
 

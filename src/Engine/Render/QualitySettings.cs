@@ -31,7 +31,7 @@ public sealed class QualitySettings
 
     public bool Shadows => _level >= 2;
 
-    public int ShadowMapSize => 2048;
+    public int ShadowMapSize => 1024;
 
     /// <summary>Multiplies an emitter's rate over time; bursts are left whole so effects still read.</summary>
     public float ParticleDensity => _level == 0 ? 0.5f : 1f;

@@ -24,7 +24,7 @@ public sealed class RenderSettings
     public Rgba SkyGround { get; set; } = new(0.36f, 0.36f, 0.34f);
 
     /// <summary>How far from the camera the sun's shadows reach, in metres.</summary>
-    public float ShadowDistance { get; set; } = 60f;
+    public float ShadowDistance { get; set; } = 40f;
 
     /// <summary>The sky colour seen along a direction, as the sky shader computes it.</summary>
     public Rgba SkyColor(Vector3 direction)

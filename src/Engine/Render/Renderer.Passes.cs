@@ -109,8 +109,9 @@ public sealed unsafe partial class Renderer
             _particleTexture ??= ParticleArt.SoftDisc();
             Texture2D tex = _gpu.Get(e.Texture ?? _particleTexture);
             Raylib.BeginBlendMode(e.Additive ? BlendMode.Additive : BlendMode.Alpha);
-            Rlgl.SetTexture(tex.Id);
             Rlgl.Begin(7);
+            // After Begin: a new draw call of another mode starts with the default texture.
+            Rlgl.SetTexture(tex.Id);
             foreach (ref readonly Particle p in e.Particles)
             {
                 Vector3 c = e.WorldPosition(p);

@@ -64,14 +64,15 @@ internal static class Shaders
             vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = max(0.004 * (1.0 - dot(n, -sunDir)), 0.0012);
+            // Four taps half a texel apart: soft enough edges at a cost software GL can carry.
             float lit = 0.0;
-            for (int x = -1; x <= 1; x++)
-            for (int y = -1; y <= 1; y++)
+            for (int i = 0; i < 4; i++)
             {
-                float d = unpackDepth(texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).rgb);
+                vec2 o = vec2(float(i & 1) - 0.5, float(i >> 1) - 0.5) * shadowTexel;
+                float d = unpackDepth(texture(shadowMap, p.xy + o).rgb);
                 lit += (p.z - bias > d) ? 0.0 : 1.0;
             }
-            return lit / 9.0;
+            return lit * 0.25;
         }
 
         void main()

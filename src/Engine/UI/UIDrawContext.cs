@@ -128,8 +128,9 @@ internal sealed class UIDrawContext
 
     private static void Quad(Texture2D tex, Matrix3x2 m, RectangleF r, RectangleF uv, RlColor color)
     {
-        Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(RlQuads);
+        // After Begin: a new draw call of another mode starts with the default texture.
+        Rlgl.SetTexture(tex.Id);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         V(m, r.Left, r.Top, uv.Left, uv.Top);
         V(m, r.Left, r.Bottom, uv.Left, uv.Bottom);
@@ -162,8 +163,9 @@ internal sealed class UIDrawContext
             return centre + d * MathF.Min(tx, ty);
         }
         Vector2 UV(Vector2 p) => new(uv.X + (p.X - r.X) / r.Width * uv.Width, uv.Y + (p.Y - r.Y) / r.Height * uv.Height);
-        Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(RlTriangles);
+        // After Begin: a new draw call of another mode starts with the default texture.
+        Rlgl.SetTexture(tex.Id);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Vector2 prev = Edge(start);
         for (int i = 1; i <= steps; i++)
@@ -178,6 +180,9 @@ internal sealed class UIDrawContext
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
+        // Leave the batch in quad mode, or raylib's own texture-then-begin order (text) would lose its texture.
+        Rlgl.Begin(RlQuads);
+        Rlgl.End();
     }
 
     // ---- text ----
