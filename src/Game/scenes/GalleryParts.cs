@@ -7,13 +7,13 @@ namespace ThrottlePeak.Game.scenes;
 
 // The gallery's moving parts: each shows that a value can change every frame.
 
-/// <summary>Pulses "_EmissionIntensity" between 0.5 and 3, the way lava glows.</summary>
+/// <summary>Pulses "_EmissionIntensity" between 0.6 and 1.6, the way lava glows.</summary>
 internal sealed class GalleryGlow : Component
 {
     public Material? Material;
 
     protected override void Update() =>
-        Material?.SetFloat(Material.EmissionIntensityProperty, 1.75f + 1.25f * MathF.Sin((float)Time.Time * 3f));
+        Material?.SetFloat(Material.EmissionIntensityProperty, 1.1f + 0.5f * MathF.Sin((float)Time.Time * 3f));
 }
 
 /// <summary>A skid-mark-like strip rebuilt in full every frame, its vertex alpha fading to the tail.</summary>
