@@ -1,4 +1,7 @@
+using ThrottlePeak.Engine.Animation;
+using ThrottlePeak.Engine.Audio;
 using ThrottlePeak.Engine.Core;
+using ThrottlePeak.Engine.Input;
 using ThrottlePeak.Engine.Render;
 using ThrottlePeak.Engine.Storage;
 using ThrottlePeak.Game.scenes;
@@ -13,15 +16,26 @@ namespace ThrottlePeak.Game;
 /// </summary>
 public static class GameSetup
 {
-    public static GameWorld CreateWorld(string dataDir, bool hasWindow, Log? log = null)
+    public static GameWorld CreateWorld(string dataDir, bool hasWindow, Log? log = null, IInputSource? script = null)
     {
         log ??= new Log();
         Directory.CreateDirectory(dataDir);
         log.OpenFiles(dataDir);
         var world = new GameWorld(log, GameScenes.Create());
         world.Register(KeyValueStore.Open(Path.Combine(dataDir, "save.db"), log));
+        InputSystem input = InputSystem.Install(world, liveDevices: hasWindow);
+        if (script != null) input.AddSource(script);
+        AudioSystem.Install(world, tryDevice: hasWindow);
+        AnimationSystem.Install(world);
         Presentation.Install(world, hasWindow);
         return world;
+    }
+
+    /// <summary>Lets go of what the world holds outside the process: the sound device and the save file.</summary>
+    public static void Shutdown(GameWorld world)
+    {
+        world.Get<AudioSystem>()?.Dispose();
+        world.Get<KeyValueStore>()?.Dispose();
     }
 
     /// <summary>

@@ -1,6 +1,7 @@
 using ThrottlePeak;
 using ThrottlePeak.Engine.Core;
 using ThrottlePeak.Engine.Hosting;
+using ThrottlePeak.Engine.Input;
 using ThrottlePeak.Engine.Storage;
 using ThrottlePeak.Game;
 
@@ -29,13 +30,28 @@ namespace ThrottlePeak
                 return 0;
             }
 
+            ScriptedInputSource? script = null;
+            if (options.InputFile != null)
+            {
+                try
+                {
+                    script = ScriptedInputSource.FromFile(options.InputFile);
+                }
+                catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine($"Could not read the input script {options.InputFile}: {e.Message}");
+                    return 2;
+                }
+            }
+
             string dataDir = options.DataDir ?? DataFolder.Default();
             var log = new Log();
             GameWorld world;
             try
             {
-                world = GameSetup.CreateWorld(dataDir, hasWindow: !options.Headless, log);
+                world = GameSetup.CreateWorld(dataDir, hasWindow: !options.Headless, log, script);
             }
+
             catch (StoreInUseException e)
             {
                 Console.Error.WriteLine(e.Message);
@@ -69,7 +85,7 @@ namespace ThrottlePeak
             }
             finally
             {
-                world.Get<KeyValueStore>()?.Dispose();
+                GameSetup.Shutdown(world);
                 log.Dispose();
             }
         }

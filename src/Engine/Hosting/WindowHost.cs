@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using ThrottlePeak.Engine.Core;
+using ThrottlePeak.Engine.Input;
 
 namespace ThrottlePeak.Engine.Hosting;
 
@@ -62,6 +63,8 @@ public sealed class WindowHost : IDisposable
             // The first frame has no elapsed time yet; a tiny step keeps the clock moving.
             if (FramesRun == 0 || dt <= 0f) dt = 1f / 60f;
             CollectStages();
+            InputSystem? input = World.Get<InputSystem>();
+            if (input != null) input.ScreenSize = RenderSize;
             Stats.Begin();
             World.RunFrame(dt, () => Draw(last ? screenshotPath : null));
             Stats.End();

@@ -1,4 +1,7 @@
+using System.Numerics;
+
 namespace ThrottlePeak.Engine.Input;
 
-/// <summary>A touch or the mouse: position in window pixels, origin top-left, y down.</summary>
-public readonly record struct Pointer(int Id, System.Numerics.Vector2 Position, PointerPhase Phase);
+/// <summary>One finger (or the mouse, which counts as finger 0) as seen this frame.
+/// Position is in window pixels, origin top-left, y down.</summary>
+public readonly record struct Pointer(int Id, Vector2 Position, PointerPhase Phase);

@@ -1,4 +1,9 @@
 namespace ThrottlePeak.Engine.Input;
 
-/// <summary>Began: went down this frame; Ended: went up this frame.</summary>
-public enum PointerPhase { Began, Held, Ended }
+/// <summary>Began: went down this frame. Held: down since an earlier frame. Ended: went up this frame.</summary>
+public enum PointerPhase
+{
+    Began,
+    Held,
+    Ended,
+}

@@ -17,6 +17,7 @@ public class CommandLineTests
     [InlineData("--headless")]  // would never stop
     [InlineData("--headless", "--frames", "10", "--screenshot", "x.png")]
     [InlineData("--headless", "--frames", "10", "--scene", "NoSuchScene")]
+    [InlineData("--headless", "--frames", "10", "--input", "/nonexistent/input.txt")]
     public void Bad_command_lines_exit_with_code_2(params string[] args)
     {
         using var dir = new TempFolder();

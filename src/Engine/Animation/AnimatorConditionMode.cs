@@ -1,0 +1,12 @@
+namespace ThrottlePeak.Engine.Animation;
+
+public enum AnimatorConditionMode
+{
+    /// <summary>A bool parameter is true, or a trigger is set.</summary>
+    If,
+    IfNot,
+    Greater,
+    Less,
+    Equals,
+    NotEqual,
+}
