@@ -79,6 +79,23 @@ public sealed unsafe partial class Renderer : IDrawStage
             Raylib.EndTextureMode();
             DrawEffects(picture, x, y, w, h, cc, vortex, blur);
         }
+        RestoreScreenSpace(screenW, screenH);
+    }
+
+    /// <summary>Hands the screen back to 2D drawing exactly as raylib set it up for the frame, so
+    /// the UI after us lands in canvas space whichever path the cameras took.</summary>
+    private static void RestoreScreenSpace(int screenW, int screenH)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(0, 0, screenW, screenH);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, screenW, screenH, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
     }
 
     private static T? Effect<T>(Camera cam) where T : ScreenEffect
