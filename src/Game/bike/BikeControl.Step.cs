@@ -1,0 +1,359 @@
+using System.Numerics;
+using ThrottlePeak.Engine.Audio;
+using ThrottlePeak.Engine.Core;
+using ThrottlePeak.Engine.Input;
+using ThrottlePeak.Engine.Physics;
+using ThrottlePeak.Engine.Render;
+
+namespace ThrottlePeak.Game.bike;
+
+public partial class BikeControl
+{
+    protected override void FixedUpdate()
+    {
+        RequireSetup();
+        BikeSetting s = bikeSetting!;
+        RigidBody rb = rigid!;
+        float dt = Time.DeltaTime;
+
+        // Speed, in the figure the player sees.
+        speed = rb.Velocity.Length() * 2.7f;
+
+        // A crashed bike tumbles freely about its own centre.
+        if (crash)
+        {
+            rb.Constraints = RigidBodyConstraints.None;
+            rb.CenterOfMass = Vector3.Zero;
+        }
+        else
+        {
+            rb.Constraints = RigidBodyConstraints.FreezeRotationZ;
+            rb.CenterOfMass = s.shiftCentre;
+        }
+
+        if (activeControl) ReadInput();
+
+        foreach (Light light in bikeLights!.brakeLights)
+        {
+            if (light == null) continue;
+            light.Intensity = accel < 0f || speed < 1f ? MathUtil.Lerp(light.Intensity, 8f, 0.1f) : MathUtil.Lerp(light.Intensity, 0f, 0.1f);
+        }
+
+        if (s.automaticGear) AutomaticGearbox();
+
+        if (speed < 1f) Backward = true;
+        if (currentGear == 0 && Backward)
+        {
+            if (speed < s.gears[0] * -10f) accel = -accel;
+        }
+        else
+        {
+            Backward = false;
+        }
+
+        wantedRPM = accel * 5500f * 0.1f + wantedRPM * 0.9f;
+
+        float rpmSum = 0f;
+        int rpmCount = 0;
+        for (int i = 0; i < wheels.Length; i++) WheelPass(i, s, rb, dt, ref rpmSum, ref rpmCount);
+
+        float rpm = rpmCount >= 2 ? rpmSum / rpmCount : rpmSum;
+        motorRPM = 0.95f * motorRPM + 0.05f * MathF.Abs(rpm * s.gears[currentGear]);
+        if (motorRPM > 5500f) motorRPM = 5200f;
+        int k = MathUtil.Clamp((int)(motorRPM / efficiencyTableStep), 0, efficiencyTable.Length - 1);
+        float newTorque = curTorque * s.gears[currentGear] * efficiencyTable[k];
+
+        foreach (WheelComponent w in wheels)
+        {
+            WheelCollider col = w.collider;
+            if (w.drive)
+            {
+                if (MathF.Abs(col.Rpm) > MathF.Abs(wantedRPM)) col.MotorTorque = 0f;
+                else if (brake || accel == 0f || NeutralGear) col.MotorTorque = 0f;
+                else if ((speed < s.LimitForwardSpeed && currentGear > 0) || (speed < s.LimitBackwardSpeed && currentGear == 0))
+                    col.MotorTorque = newTorque + 0.9f * col.MotorTorque;
+                else
+                {
+                    col.MotorTorque = 0f;
+                    col.BrakeTorque = 2000f;
+                }
+            }
+            col.SteerAngle = steer * w.maxSteer / MathUtil.Clamp(speed / s.maxSteerAngle, 1f, s.maxSteerAngle);
+        }
+
+        EngineSounds(s);
+    }
+
+    private void ReadInput()
+    {
+        if (isAIControlled)
+        {
+            if (!showingReplay)
+            {
+                accel = 0f;
+                steer = 0f;
+                shift = false;
+                brake = false;
+            }
+            return;
+        }
+        if (controlMode == ControlMode.touch)
+        {
+            accel = accelFwd != 0f ? accelFwd : accelBack;
+            steer = MathUtil.Approach(steer, steerAmount, 0.07f);
+            return;
+        }
+        if (controlMode != ControlMode.simple) return;
+
+        accel = 0f;
+        shift = false;
+        brake = false;
+        if (crash)
+        {
+            steer = 0f;
+            return;
+        }
+        InputSystem? input = Input;
+        float horizontal = input?.GetAxis("Horizontal") ?? 0f;
+        float vertical = input?.GetAxis("Vertical") ?? 0f;
+
+        if (horizontal != 0f) steer = MathUtil.Approach(steer, horizontal, 0.1f);
+        else if (fakeHorizontalUp != null)
+            steer = MathUtil.Approach(steer, fakeHorizontalUp.input + (fakeHorizontalDown?.input ?? 0f), 0.1f);
+
+        if (vertical != 0f) accel = vertical;
+        else if (fakeVerticalDown != null) accel = fakeVerticalDown.input + (fakeVerticalUp?.input ?? 0f);
+
+        if (input != null && input.GetKey(Key.Space)) brake = input.GetButton("Jump");
+        else if (fakeJump != null) brake = FloatToBool(fakeJump.input);
+
+        if (input != null && input.GetKey(Key.LeftShift)) shift = true;
+        else if (fakeNitro != null)
+        {
+            shift = FloatToBool(fakeNitro.input);
+            if (shifting || FloatToBool(fakeNitro.input)) accel = fakeNitro.input;
+        }
+    }
+
+    private void AutomaticGearbox()
+    {
+        BikeSetting s = bikeSetting!;
+        if (currentGear == 1 && accel < 0f)
+        {
+            if (speed < 1f) ShiftDown();
+        }
+        else if (currentGear == 0 && accel > 0f)
+        {
+            if (speed < 5f) ShiftUp();
+        }
+        else if (motorRPM > s.shiftUpRPM && accel > 0f && speed > 10f && !brake)
+        {
+            ShiftUp();
+        }
+        else if (motorRPM < s.shiftDownRPM && currentGear >= 2)
+        {
+            ShiftDown();
+        }
+    }
+
+    private void WheelPass(int i, BikeSetting s, RigidBody rb, float dt, ref float rpmSum, ref int rpmCount)
+    {
+        WheelComponent w = wheels[i];
+        WheelCollider col = w.collider;
+
+        // a. engine-speed sample from the driven wheel
+        if (w.drive)
+        {
+            rpmSum += NeutralGear ? 2f * s.idleRPM * accel
+                : brake && currentGear <= 1 ? s.idleRPM * accel
+                : col.Rpm;
+            rpmCount++;
+        }
+
+        // b. a crashed bike's wheels are solid parts of the tumbling body
+        Collider? modelCollider = w.wheel.SceneObject.GetComponent<Collider>();
+        col.Enabled = !crash;
+        if (modelCollider != null) modelCollider.Enabled = crash;
+
+        // c. brakes and grip
+        if (!brake && !(accel < 0f))
+        {
+            col.BrakeTorque = accel == 0f ? 3000f : 0f;
+            slip = MathUtil.Lerp(slip, 1f, 0.02f);
+            w_rotate = w.rotation;
+        }
+        else if (accel >= 0f && i == 0)
+        {
+            // Only the rear brakes here; the front keeps its last torque.
+        }
+        else
+        {
+            if (brake && accel > 0f) slip = MathUtil.Lerp(slip, s.slipBrake, accel * 0.01f);
+            else if (speed > 1f) slip = MathUtil.Lerp(slip, 1f, 0.002f);
+            else slip = MathUtil.Lerp(slip, 1f, 0.02f);
+            wantedRPM = 0f;
+            col.BrakeTorque = s.brakePower;
+            w.rotation = w_rotate;
+        }
+
+        // d. rear grip follows the slip
+        if (i == 1)
+        {
+            float stiffness = s.stiffness / slip;
+            col.ForwardFriction = col.ForwardFriction with { Stiffness = stiffness };
+            col.SidewaysFriction = col.SidewaysFriction with { Stiffness = stiffness };
+        }
+
+        // e. nitro, twice per step since it runs in each wheel pass
+        Nitro(s, dt);
+
+        // f. wheel spin
+        w.rotation = MathUtil.Wrap(w.rotation + dt * col.Rpm * 360f / 60f, 360f);
+        w.wheel.LocalRotation = MathUtil.Euler(w.rotation, 0f, 0f);
+
+        // g. contact
+        Vector3 p = w.axle.LocalPosition;
+        bool hasHit = col.GetGroundHit(out WheelHit hit);
+        bool contact = hasHit && (i == 1 || Wheelie == 0f);
+        float y;
+        if (contact)
+        {
+            Dust(i, w, s, hit, dt);
+            float d = Vector3.Dot(w.wheel.Position - hit.Point, Transform.Up);
+            y = MathUtil.Clamp(p.Y - (d - col.Radius), w.startPos.Y - bikeWheels!.setting.Distance, w.startPos.Y + bikeWheels.setting.Distance);
+            rb.AngularDrag = crash ? 0f : 10f;
+            grounded = true;
+            SetSkidMarks(col, true);
+        }
+        else
+        {
+            grounded = false;
+            SetSkidMarks(col, false);
+            if (Particle[i] != null)
+            {
+                ParticleEmitter? emitter = Particle[i]!.GetComponentInChildren<ParticleEmitter>(true);
+                emitter?.Stop();
+            }
+            y = w.startPos.Y - bikeWheels!.setting.Distance;
+            if (!wheels[0].collider.IsGrounded && !wheels[1].collider.IsGrounded)
+            {
+                rb.CenterOfMass = new Vector3(0f, 0.2f, 0f);
+                rb.AngularDrag = 1f;
+                rb.AddForce(new Vector3(0f, -10000f, 0f), ForceMode.Force);
+            }
+        }
+
+        // h. the axle follows the suspension
+        w.axle.LocalPosition = new Vector3(p.X, y, p.Z);
+    }
+
+    private void Nitro(BikeSetting s, float dt)
+    {
+        BikeParticles bp = bikeParticles!;
+        AudioSource nitroSound = bikeSounds!.nitro!;
+        if (shift && currentGear >= 2 && speed > 50f && shifmotor && !fillNitro)
+        {
+            shifting = true;
+            if (powerShift == 0f) shifmotor = false;
+            powerShift = MathUtil.Approach(powerShift, 0f, dt * 10f);
+            nitroSound.Volume = MathUtil.Lerp(nitroSound.Volume, 1f, dt * 10f);
+            if (!nitroSound.IsPlaying) nitroSound.Play();
+            curTorque = powerShift > 0f ? s.shiftPower : s.bikePower;
+            float target = powerShift > 0f ? 50f : 0f;
+            bp.shiftParticle1!.RateOverTime = MathUtil.Lerp(bp.shiftParticle1.RateOverTime, target, dt * 10f);
+            bp.shiftParticle2!.RateOverTime = MathUtil.Lerp(bp.shiftParticle2.RateOverTime, target, dt * 10f);
+        }
+        else
+        {
+            shifting = false;
+            if (powerShift > 20f) shifmotor = true;
+            nitroSound.Volume = MathUtil.Approach(nitroSound.Volume, 0f, dt * 2f);
+            if (nitroSound.Volume == 0f && nitroSound.IsPlaying) nitroSound.Stop();
+            curTorque = s.bikePower;
+            bp.shiftParticle1!.RateOverTime = MathUtil.Lerp(bp.shiftParticle1.RateOverTime, 0f, dt * 10f);
+            bp.shiftParticle2!.RateOverTime = MathUtil.Lerp(bp.shiftParticle2.RateOverTime, 0f, dt * 10f);
+        }
+        if (fillNitro)
+        {
+            powerShift = MathUtil.Approach(powerShift, 100f, dt * fillRate);
+            if (powerShift >= 100f) fillNitro = false;
+        }
+    }
+
+    private void Dust(int i, WheelComponent w, BikeSetting s, in WheelHit hit, float dt)
+    {
+        Template? template = bikeParticles!.brakeParticlePerfab;
+        if (template == null) return;
+        if (Particle[i] == null)
+        {
+            SceneObject dust = template.Instantiate(World, w.wheel.Position, Quaternion.Identity);
+            dust.Name = "WheelParticle";
+            dust.Transform.SetParent(Transform, true);
+            dust.AddComponent<AudioSource>();
+            Particle[i] = dust;
+        }
+        SceneObject obj = Particle[i]!;
+        AudioSource? audio = obj.GetComponent<AudioSource>();
+        ParticleEmitter? emitter = obj.GetComponentInChildren<ParticleEmitter>(true);
+        string? groundTag = hit.Collider?.SceneObject.Tag;
+        foreach (HitGround h in s.hitGround)
+        {
+            if (h == null || h.tag != groundTag) continue;
+            if (audio != null)
+            {
+                if ((brake || MathF.Abs(hit.SidewaysSlip) > 0.5f) && speed > 1f) audio.Clip = h.brakeSound;
+                else if (audio.Clip != h.groundSound && !audio.IsPlaying) audio.Clip = h.groundSound;
+            }
+            if (emitter != null) emitter.StartColor = h.brakeColor;
+        }
+        if (accel < 0f && speed > 1f)
+        {
+            if (audio != null)
+            {
+                if (!audio.IsPlaying) audio.Play();
+                audio.Volume = MathUtil.Clamp(speed / 60f, 0f, 1f);
+            }
+            emitter?.Play();
+        }
+        else
+        {
+            emitter?.Stop();
+            if (audio != null) audio.Volume = MathUtil.Lerp(audio.Volume, 0f, dt * 10f);
+        }
+    }
+
+    private static void SetSkidMarks(WheelCollider col, bool on)
+    {
+        foreach (Component c in col.SceneObject.Components)
+            if (c is ISkidMarks marks) ((Component)marks).Enabled = on;
+    }
+
+    private void EngineSounds(BikeSetting s)
+    {
+        BikeSounds snd = bikeSounds!;
+        AudioSource idle = snd.IdleEngine!, low = snd.LowEngine!, high = snd.HighEngine!;
+        Pitch = MathUtil.Clamp((motorRPM - s.idleRPM) / (s.shiftUpRPM - s.idleRPM) + 1.2f, 1f, 10f);
+        shiftTime = MathUtil.Approach(shiftTime, 0f, 0.1f);
+        if (Pitch == 1f || currentGear == 0)
+        {
+            idle.Volume = MathUtil.Lerp(idle.Volume, 1f, 0.1f);
+            low.Volume = MathUtil.Lerp(low.Volume, 0.5f, 0.1f);
+            high.Volume = MathUtil.Lerp(high.Volume, 0f, 0.1f);
+            return;
+        }
+        idle.Volume = MathUtil.Lerp(idle.Volume, 1.8f - Pitch, 0.1f);
+        if ((Pitch > PitchDelay || accel > 0f) && shiftTime == 0f)
+        {
+            low.Volume = MathUtil.Lerp(low.Volume, 0f, 0.2f);
+            high.Volume = MathUtil.Lerp(high.Volume, 1f, 0.2f);
+        }
+        else
+        {
+            low.Volume = MathUtil.Lerp(low.Volume, 1f, 0.2f);
+            high.Volume = MathUtil.Lerp(high.Volume, 0f, 0.2f);
+        }
+        high.Pitch = Pitch;
+        low.Pitch = Pitch;
+        PitchDelay = Pitch;
+    }
+}

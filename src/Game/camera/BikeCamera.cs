@@ -1,0 +1,235 @@
+using System.Numerics;
+using ThrottlePeak.Engine.Core;
+using ThrottlePeak.Engine.Input;
+using ThrottlePeak.Engine.Physics;
+using ThrottlePeak.Engine.Render;
+using ThrottlePeak.Engine.UI;
+using ThrottlePeak.Game.bike;
+
+namespace ThrottlePeak.Game.camera;
+
+/// <summary>
+/// The gameplay camera that follows the player's bike: drives the bike display (speed, gear,
+/// tachometer, nitro), widens the view with speed, and sits in an orbiting chase position that
+/// backs off obstacles, at one of the bike's fixed view points, or, after a crash, where it is,
+/// turning to watch the rider. Its one-line hooks are what on-screen buttons bind to.
+/// </summary>
+public class BikeCamera : Component
+{
+    /// <summary>The on-screen bike display; every member is optional.</summary>
+    [Serializable]
+    public class BikeUIClass
+    {
+        public Image? tachometerNeedle;
+        public Image? barShiftGUI;
+        public Text? speedText;
+        public Text? GearText;
+    }
+
+    public Transform? target;
+    public Transform? BikerMan;
+    public float smooth = 0.3f;
+    public float distance = 5f;
+    public float height = 1f;
+    public float Angle = 20f;
+    public float yAngle;
+    public List<Transform>? cameraSwitchView;
+    public BikeUIClass BikeUI = new();
+    public int lineOfSightMask;
+
+    private float yVelocity, xVelocity;
+    public int Switch;
+    private int gearst;
+    private float thisAngle = -150f;
+    private float restTime;
+    private RigidBody? bikeRigidbody;
+    private BikeControl? bikeScript;
+    private int PLValue;
+    private bool _firstEnable = true;
+
+    public static readonly Rgba Green = new(0.2f, 0.9f, 0.3f);
+    public static readonly Rgba Red = new(0.95f, 0.2f, 0.2f);
+
+    // Read-outs for tests and tools.
+    public float NeedleAngle => thisAngle;
+    public float RestTimeLeft => restTime;
+    public BikeControl? FollowedBike => bikeScript;
+
+    protected override void OnEnable()
+    {
+        if (!_firstEnable) return;
+        _firstEnable = false;
+        if (target == null) return;
+        bikeScript = target.SceneObject.GetComponent<BikeControl>();
+        bikeRigidbody = target.SceneObject.GetComponent<RigidBody>();
+        if (bikeScript?.bikeSetting != null)
+        {
+            cameraSwitchView = bikeScript.bikeSetting.cameraSwitchView;
+            BikerMan = bikeScript.bikeSetting.bikerMan;
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        if (target == null) return;
+        bikeScript = target.SceneObject.GetComponent<BikeControl>();
+        bikeRigidbody = target.SceneObject.GetComponent<RigidBody>();
+        if (bikeScript == null) return;
+        float dt = Time.DeltaTime;
+
+        if (restTime != 0f) restTime = MathUtil.Approach(restTime, 0f, dt);
+
+        ShowBikeUI();
+
+        Camera? cam = GetComponent<Camera>();
+        if (cam != null) cam.FieldOfView = MathUtil.Clamp(bikeScript.speed / 10f + 60f, 60f, 90f);
+
+        if (World.Get<InputSystem>()?.GetKeyDown(Key.C) == true) CameraSwitch();
+
+        if (!bikeScript.crash && Switch == 0) ChaseView(dt);
+        else if (!bikeScript.crash)
+        {
+            int count = cameraSwitchView?.Count ?? 0;
+            if (Switch - 1 < count)
+            {
+                Transform view = cameraSwitchView![Switch - 1];
+                Transform.Position = view.Position;
+                Transform.Rotation = Nlerp(Transform.Rotation, view.Rotation, dt * 5f);
+            }
+        }
+        else if (BikerMan != null)
+        {
+            Transform.Rotation = Transform.LookRotation(BikerMan.Position - Transform.Position, Vector3.UnitY);
+        }
+    }
+
+    private void ChaseView(float dt)
+    {
+        Vector3 bikeAngles = target!.EulerAngles;
+        Vector3 camAngles = Transform.EulerAngles;
+        try
+        {
+            float pitch = SmoothDampAngle(camAngles.X, bikeAngles.X + Angle, ref xVelocity, smooth, dt);
+            float yaw = SmoothDampAngle(camAngles.Y, bikeAngles.Y + yAngle, ref yVelocity, smooth, dt);
+            if (!float.IsFinite(pitch) || !float.IsFinite(yaw)) throw new ArithmeticException("angle is not a number");
+            Transform.Rotation = MathUtil.Euler(pitch, yaw, 0f);
+        }
+        catch (Exception e)
+        {
+            Log.Info("Camera problem caught , not smooth lerping " + e.Message);
+            xVelocity = yVelocity = 0f;
+            Transform.Rotation = MathUtil.Euler(bikeAngles.X + Angle, bikeAngles.Y + yAngle, 0f);
+        }
+        Vector3 direction = Vector3.Transform(-Vector3.UnitZ, Transform.Rotation);
+        Vector3 pivot = target.Position + new Vector3(0f, height, 0f);
+        Transform.Position = pivot + direction * AdjustLineOfSight(pivot, direction);
+    }
+
+    /// <summary>A critically damped spring on an angle that always turns the short way round.</summary>
+    public static float SmoothDampAngle(float current, float wanted, ref float velocity, float smoothTime, float dt)
+    {
+        float t = MathF.Max(smoothTime, 0.0001f);
+        float omega = 2f / t;
+        float x = omega * dt;
+        float k = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        float goal = current + MathUtil.DeltaAngle(current, wanted);
+        float c = current - goal;
+        float temp = (velocity + omega * c) * dt;
+        velocity = (velocity - omega * temp) * k;
+        float result = goal + (c + temp) * k;
+        // Never overshoot the goal.
+        if ((goal - current > 0f) == (result > goal))
+        {
+            result = goal;
+            velocity = 0f;
+        }
+        return result;
+    }
+
+    private static Quaternion Nlerp(Quaternion a, Quaternion b, float t)
+    {
+        t = MathUtil.Clamp01(t);
+        if (Quaternion.Dot(a, b) < 0f) b = -b;
+        return Quaternion.Normalize(Quaternion.Lerp(a, b, t));
+    }
+
+    /// <summary>The distance the camera may sit back from <paramref name="from"/>: up to the first
+    /// blocking surface on the line-of-sight layers, else the full distance.</summary>
+    public float AdjustLineOfSight(Vector3 from, Vector3 direction)
+    {
+        PhysicsWorld? physics = World.Get<PhysicsWorld>();
+        if (physics != null && lineOfSightMask != 0
+            && physics.Raycast(from, direction, out RaycastHit hit, distance, lineOfSightMask))
+            return hit.Distance;
+        return distance;
+    }
+
+    public void CameraSwitch()
+    {
+        Switch++;
+        if (Switch > (cameraSwitchView?.Count ?? 0)) Switch = 0;
+    }
+
+    public void BikeAccelForward(float amount) { if (bikeScript != null) bikeScript.accelFwd = amount; }
+
+    public void BikeAccelBack(float amount) { if (bikeScript != null) bikeScript.accelBack = amount; }
+
+    public void BikeSteer(float amount) { if (bikeScript != null) bikeScript.steerAmount = amount; }
+
+    public void BikeHandBrake(bool HBrakeing) { if (bikeScript != null) bikeScript.brake = HBrakeing; }
+
+    public void BikeShift(bool Shifting) { if (bikeScript != null) bikeScript.shift = Shifting; }
+
+    /// <summary>Puts a toppled bike back on its wheels, facing the camera's way; then rests for 2 s.</summary>
+    public void RestBike()
+    {
+        if (restTime != 0f || target == null) return;
+        RigidBody? rb = bikeRigidbody ?? target.SceneObject.GetComponent<RigidBody>();
+        rb?.AddForce(new Vector3(0f, 500000f, 0f));
+        target.Rotation = MathUtil.Euler(0f, Transform.EulerAngles.Y, 0f);
+        restTime = 2f;
+    }
+
+    public void PoliceLightSwitch()
+    {
+        PoliceLights? lights = target?.SceneObject.GetComponent<PoliceLights>();
+        if (lights == null) return;
+        PLValue = PLValue + 1 == 2 ? 0 : PLValue + 1;
+        lights.activeLight = PLValue == 1;
+    }
+
+    /// <summary>Refreshes the speed, gear, tachometer and nitro read-outs.</summary>
+    public void ShowBikeUI()
+    {
+        if (bikeScript == null) return;
+        BikeControl b = bikeScript;
+        gearst = b.currentGear;
+        if (BikeUI.speedText != null) BikeUI.speedText.Value = ((int)b.speed) + " km/h";
+
+        bool automatic = b.bikeSetting?.automaticGear ?? true;
+        if (automatic && BikeUI.GearText != null)
+        {
+            Text g = BikeUI.GearText;
+            if (gearst >= 1 && b.speed > 1f) { g.Color = Green; g.Value = gearst.ToString(System.Globalization.CultureInfo.InvariantCulture); }
+            else if (b.speed <= 1f) { g.Color = Rgba.White; g.Value = "N"; }
+            else { g.Color = Red; g.Value = "R"; }
+            return;
+        }
+        if (BikeUI.GearText != null)
+        {
+            Text g = BikeUI.GearText;
+            if (!b.NeutralGear)
+            {
+                if (gearst == 0) { g.Color = Red; g.Value = "R"; }
+                else { g.Color = Green; g.Value = gearst.ToString(System.Globalization.CultureInfo.InvariantCulture); }
+            }
+            else { g.Color = Rgba.White; g.Value = "N"; }
+        }
+        thisAngle = MathUtil.Clamp(b.motorRPM / 20f - 175f, -180f, 90f);
+        if (BikeUI.tachometerNeedle != null)
+        {
+            BikeUI.tachometerNeedle.Transform.LocalRotation = MathUtil.Euler(0f, 0f, -thisAngle);
+            if (BikeUI.barShiftGUI != null) BikeUI.barShiftGUI.Transform.LocalScale = new Vector3(b.powerShift / 100f, 1f, 1f);
+        }
+    }
+}
