@@ -1,0 +1,284 @@
+using System.Numerics;
+using Raylib_cs;
+using ThrottlePeak.Engine.Core;
+using RlMaterial = Raylib_cs.Material;
+using RlMesh = Raylib_cs.Mesh;
+using Transform = ThrottlePeak.Engine.Core.Transform;
+
+namespace ThrottlePeak.Engine.Render;
+
+/// <summary>
+/// Draws the 3D world for every enabled camera: sky, lit meshes (opaque, then blended back to
+/// front), particles, then the camera's screen effects. The sun's shadow map is drawn once a
+/// frame at the high quality level. Nothing here runs without a window: the headless host never
+/// calls <see cref="Draw"/>, and every GPU resource is made on the first one.
+/// </summary>
+public sealed unsafe partial class Renderer : IDrawStage
+{
+    public const int MaxPointLights = Shaders.MaxPointLights;
+
+    private readonly GameWorld _world;
+    private readonly GpuCache _gpu = new();
+    private readonly List<(MeshRenderer R, float Distance)> _blended = new();
+    private readonly List<Light> _points = new();
+    private readonly Dictionary<Camera, RenderTexture2D> _pictures = new();
+    private readonly List<Camera> _cameras = new();
+    private LitShader? _lit;
+    private Shader _depth, _sky, _post;
+    private RlMaterial _material, _depthMaterial;
+    private RenderTexture2D _shadowMap;
+    private bool _shadowsThisFrame;
+    private Matrix4x4 _lightViewProjection;
+    private Texture? _particleTexture;
+
+    public Renderer(GameWorld world) => _world = world;
+
+    public int DrawOrder => 0;
+
+    /// <summary>Draw calls of the last frame, for the frame-time report and tuning.</summary>
+    public int DrawCalls { get; private set; }
+
+    private RenderRegistry Registry => RenderRegistry.For(_world);
+
+    private RenderSettings Settings => _world.Get<RenderSettings>() ?? _world.Register(new RenderSettings());
+
+    private QualitySettings Quality => _world.Get<QualitySettings>() ?? _world.Register(new QualitySettings());
+
+    public void Draw()
+    {
+        EnsureResources();
+        _gpu.BeginFrame();
+        DrawCalls = 0;
+        _cameras.Clear();
+        foreach (Camera c in Registry.Cameras) if (c.IsActiveAndEnabled) _cameras.Add(c);
+        if (_cameras.Count == 0) return;
+        _cameras.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+
+        int screenW = Raylib.GetRenderWidth(), screenH = Raylib.GetRenderHeight();
+        Light? sun = FindSun();
+        Camera main = Camera.MainOf(_world) ?? _cameras[^1];
+        _shadowsThisFrame = sun != null && sun.Shadows && Quality.Shadows;
+        if (_shadowsThisFrame) DrawShadowMap(sun!, main);
+
+        foreach (Camera cam in _cameras)
+        {
+            Vector4 vp = cam.Viewport;
+            int x = (int)MathF.Round(vp.X * screenW), y = (int)MathF.Round(vp.Y * screenH);
+            int w = Math.Max(1, (int)MathF.Round(vp.Z * screenW)), h = Math.Max(1, (int)MathF.Round(vp.W * screenH));
+            var cc = Effect<ColorCorrectionEffect>(cam);
+            var vortex = Effect<VortexEffect>(cam);
+            var blur = Effect<BlurEffect>(cam);
+            if (cc == null && vortex == null && blur == null)
+            {
+                DrawView(cam, sun, x, y, w, h, screenH);
+                continue;
+            }
+            RenderTexture2D picture = Picture(cam, w, h);
+            Raylib.BeginTextureMode(picture);
+            DrawView(cam, sun, 0, 0, w, h, h);
+            Raylib.EndTextureMode();
+            DrawEffects(picture, x, y, w, h, cc, vortex, blur);
+        }
+    }
+
+    private static T? Effect<T>(Camera cam) where T : ScreenEffect
+    {
+        T? e = cam.GetComponent<T>();
+        return e != null && e.IsActiveAndEnabled ? e : null;
+    }
+
+    private Light? FindSun()
+    {
+        foreach (Light l in Registry.Lights)
+            if (l.Type == LightType.Directional && l.IsActiveAndEnabled) return l;
+        return null;
+    }
+
+    private RenderTexture2D Picture(Camera cam, int w, int h)
+    {
+        if (_pictures.TryGetValue(cam, out RenderTexture2D rt) && rt.Texture.Width == w && rt.Texture.Height == h) return rt;
+        if (rt.Id != 0) Raylib.UnloadRenderTexture(rt);
+        rt = Raylib.LoadRenderTexture(w, h);
+        Raylib.SetTextureFilter(rt.Texture, Raylib_cs.TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(rt.Texture, TextureWrap.Clamp);
+        _pictures[cam] = rt;
+        return rt;
+    }
+
+    /// <summary>One camera's picture into the viewport at (x, y) from the top-left of a target <paramref name="targetH"/> high.</summary>
+    private void DrawView(Camera cam, Light? sun, int x, int y, int w, int h, int targetH)
+    {
+        Rlgl.DrawRenderBatchActive();
+        int glY = targetH - y - h;
+        Rlgl.Viewport(x, glY, w, h);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, glY, w, h);
+        Rgba bg = cam.Clear == CameraClear.SolidColor ? cam.BackgroundColor : Settings.SkyHorizon;
+        Rlgl.ClearColor(bg.R8, bg.G8, bg.B8, 255);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DisableScissorTest();
+
+        Vector3 sunDir = sun != null ? Vector3.Normalize(sun.Transform.Forward) : Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f));
+        Vector3 sunColor = sun != null ? sun.Color.ToVector3() * sun.Intensity : Vector3.Zero;
+        float aspect = w / (float)h;
+
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        if (cam.Clear == CameraClear.Sky) DrawSky(cam, sunDir, sunColor, aspect, x, glY, w, h);
+
+        Matrix4x4 view = ViewMath.View(cam.Transform.Position, cam.Transform.Rotation);
+        Matrix4x4 proj = ViewMath.Perspective(cam.FieldOfView, aspect, cam.NearClip, cam.FarClip);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+
+        SetFrameUniforms(cam, sunDir, sunColor);
+        DrawMeshes(cam, view * proj);
+        DrawParticles(cam);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableDepthMask();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+    }
+
+    private void DrawSky(Camera cam, Vector3 sunDir, Vector3 sunColor, float aspect, int x, int glY, int w, int h)
+    {
+        RenderSettings s = Settings;
+        float t = MathF.Tan(cam.FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        Set(_sky, "viewport", new Vector4(x, glY, w, h));
+        Set(_sky, "camForward", cam.Transform.Forward);
+        Set(_sky, "camRight", cam.Transform.Right);
+        Set(_sky, "camUp", cam.Transform.Up);
+        Set(_sky, "tanHalf", new Vector2(t * aspect, t));
+        Set(_sky, "skyTop", s.SkyTop.ToVector3());
+        Set(_sky, "skyHorizon", s.SkyHorizon.ToVector3());
+        Set(_sky, "skyGround", s.SkyGround.ToVector3());
+        Set(_sky, "sunDir", sunDir);
+        Set(_sky, "sunColor", sunColor);
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        Raylib.BeginShaderMode(_sky);
+        Rlgl.Begin(7);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, -1f, 0f);
+        Rlgl.Vertex3f(1f, 1f, 0f);
+        Rlgl.Vertex3f(-1f, 1f, 0f);
+        Rlgl.End();
+        Raylib.EndShaderMode();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        DrawCalls++;
+    }
+
+    private void SetFrameUniforms(Camera cam, Vector3 sunDir, Vector3 sunColor)
+    {
+        LitShader lit = _lit!;
+        RenderSettings s = Settings;
+        Vector3 eye = cam.Transform.Position;
+        lit.Set(lit.ViewPos, eye);
+        lit.Set(lit.SunDir, sunDir);
+        lit.Set(lit.SunColor, sunColor);
+        lit.Set(lit.Ambient, s.AmbientColor.ToVector3());
+        lit.Set(lit.FogColor, s.FogColor.ToVector3());
+        lit.Set(lit.FogDensity, s.FogEnabled ? s.FogDensity : 0f);
+        lit.Set(lit.ShadowsOn, _shadowsThisFrame ? 1 : 0);
+        if (_shadowsThisFrame)
+        {
+            Raylib.SetShaderValueMatrix(lit.Shader, lit.LightVP, Matrix4x4.Transpose(_lightViewProjection));
+            lit.Set(lit.ShadowTexel, 1f / _shadowMap.Texture.Width);
+        }
+
+        _points.Clear();
+        foreach (Light l in Registry.Lights)
+            if (l.Type == LightType.Point && l.IsActiveAndEnabled && l.Intensity > 0f) _points.Add(l);
+        if (_points.Count > MaxPointLights)
+            _points.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, eye).CompareTo(Vector3.DistanceSquared(b.Transform.Position, eye)));
+        int n = Math.Min(MaxPointLights, _points.Count);
+        Span<Vector3> pos = stackalloc Vector3[MaxPointLights];
+        Span<Vector3> col = stackalloc Vector3[MaxPointLights];
+        Span<float> range = stackalloc float[MaxPointLights];
+        for (int i = 0; i < n; i++)
+        {
+            pos[i] = _points[i].Transform.Position;
+            col[i] = _points[i].Color.ToVector3() * _points[i].Intensity;
+            range[i] = MathF.Max(0.01f, _points[i].Range);
+        }
+        lit.Set(lit.PointCount, n);
+        fixed (Vector3* p = pos) Raylib.SetShaderValueV(lit.Shader, lit.PointPos, p, ShaderUniformDataType.Vec3, MaxPointLights);
+        fixed (Vector3* p = col) Raylib.SetShaderValueV(lit.Shader, lit.PointColor, p, ShaderUniformDataType.Vec3, MaxPointLights);
+        fixed (float* p = range) Raylib.SetShaderValueV(lit.Shader, lit.PointRange, p, ShaderUniformDataType.Float, MaxPointLights);
+    }
+
+    private void DrawMeshes(Camera cam, Matrix4x4 viewProjection)
+    {
+        Vector3 eye = cam.Transform.Position;
+        var frustum = new Frustum(viewProjection);
+        _blended.Clear();
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadowsThisFrame ? _shadowMap.Texture : DefaultTexture;
+        foreach (MeshRenderer r in Registry.Renderers)
+        {
+            if (r.Mesh == null || r.Material == null || !r.IsActiveAndEnabled || !cam.Draws(r.SceneObject)) continue;
+            if (!Visible(r, frustum, out Vector3 centre)) continue;
+            if (r.Material.Mode != RenderMode.Opaque)
+            {
+                _blended.Add((r, Vector3.DistanceSquared(centre, eye)));
+                continue;
+            }
+            DrawRenderer(r);
+        }
+        if (_blended.Count == 0) return;
+        _blended.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+        Rlgl.DisableDepthMask();
+        foreach ((MeshRenderer r, float _) in _blended)
+        {
+            Raylib.BeginBlendMode(r.Material!.Mode == RenderMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            DrawRenderer(r);
+            Raylib.EndBlendMode();
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    private static bool Visible(MeshRenderer r, in Frustum frustum, out Vector3 centre)
+    {
+        Transform t = r.Transform;
+        centre = t.TransformPoint(r.Mesh!.BoundsCenter);
+        Vector3 s = t.LossyScale;
+        float radius = r.Mesh.BoundsRadius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        return frustum.Intersects(centre, radius);
+    }
+
+    private void DrawRenderer(MeshRenderer r)
+    {
+        Material m = r.Material!;
+        if (!_gpu.TryGet(r.Mesh!, out RlMesh mesh)) return;
+        LitShader lit = _lit!;
+        _material.Maps[0].Texture = m.MainTexture != null ? _gpu.Get(m.MainTexture) : DefaultTexture;
+        Rgba c = m.Color;
+        _material.Maps[0].Color = new Color(c.R8, c.G8, c.B8, c.A8);
+        lit.Set(lit.Emission, m.EmittedLight);
+        lit.Set(lit.Unlit, m.Lit ? 0 : 1);
+        lit.Set(lit.DoubleSided, m.DoubleSided ? 1 : 0);
+        lit.Set(lit.UvScale, m.TextureScale);
+        if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
+        else
+        {
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(0);
+        }
+        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(r.Transform.LocalToWorld));
+        DrawCalls++;
+    }
+
+    private static Texture2D DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+}

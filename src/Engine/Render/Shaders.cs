@@ -1,0 +1,236 @@
+namespace ThrottlePeak.Engine.Render;
+
+/// <summary>The GLSL 330 sources of the renderer. Lighting and fog work in world space.</summary>
+internal static class Shaders
+{
+    public const int MaxPointLights = 4;
+
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec2 uvScale;
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragTexCoord = vertexTexCoord * uvScale;
+            fragColor = vertexColor;
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        in vec3 fragNormal;
+        uniform sampler2D texture0;
+        uniform sampler2D shadowMap;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform int pointCount;
+        uniform vec3 pointPos[4];
+        uniform vec3 pointColor[4];
+        uniform float pointRange[4];
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform vec3 emission;
+        uniform int unlit;
+        uniform int doubleSided;
+        uniform int shadowsOn;
+        uniform mat4 lightVP;
+        uniform float shadowTexel;
+        out vec4 finalColor;
+
+        float unpackDepth(vec3 c) { return dot(c, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0)); }
+
+        float sunVisibility(vec3 n)
+        {
+            vec4 ls = lightVP * vec4(fragPosition, 1.0);
+            vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
+            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            float bias = max(0.004 * (1.0 - dot(n, -sunDir)), 0.0012);
+            float lit = 0.0;
+            for (int x = -1; x <= 1; x++)
+            for (int y = -1; y <= 1; y++)
+            {
+                float d = unpackDepth(texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).rgb);
+                lit += (p.z - bias > d) ? 0.0 : 1.0;
+            }
+            return lit / 9.0;
+        }
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec3 color = base.rgb;
+            if (unlit == 0)
+            {
+                vec3 n = normalize(fragNormal);
+                // The view is mirrored, so OpenGL calls our front faces back faces.
+                if (doubleSided == 1 && gl_FrontFacing) n = -n;
+                float sh = shadowsOn == 1 ? sunVisibility(n) : 1.0;
+                float ndl = max(dot(n, -sunDir), 0.0);
+                vec3 light = ambient * (0.8 + 0.2 * n.y) + sunColor * ndl * sh;
+                vec3 v = normalize(viewPos - fragPosition);
+                vec3 h = normalize(v - sunDir);
+                float spec = pow(max(dot(n, h), 0.0), 40.0) * 0.2 * sh * step(0.0, ndl);
+                for (int i = 0; i < pointCount; i++)
+                {
+                    vec3 d = pointPos[i] - fragPosition;
+                    float dist = length(d);
+                    float att = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
+                    light += pointColor[i] * max(dot(n, d / max(dist, 1e-4)), 0.0) * att * att;
+                }
+                color = base.rgb * light + sunColor * spec;
+            }
+            color += emission;
+            if (fogDensity > 0.0)
+            {
+                float fd = fogDensity * length(viewPos - fragPosition);
+                color = mix(fogColor, color, clamp(exp(-fd * fd), 0.0, 1.0));
+            }
+            finalColor = vec4(color, base.a);
+        }
+        """;
+
+    public const string DepthVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
+        """;
+
+    // Depth packed into three 8-bit channels: the shadow map is an ordinary colour target.
+    public const string DepthFragment = """
+        #version 330
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 enc = fract(gl_FragCoord.z * vec3(1.0, 255.0, 65025.0));
+            enc -= enc.yzz * vec3(1.0 / 255.0, 1.0 / 255.0, 0.0);
+            finalColor = vec4(enc, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform vec4 viewport;
+        uniform vec3 camForward;
+        uniform vec3 camRight;
+        uniform vec3 camUp;
+        uniform vec2 tanHalf;
+        uniform vec3 skyTop;
+        uniform vec3 skyHorizon;
+        uniform vec3 skyGround;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec2 ndc = (gl_FragCoord.xy - viewport.xy) / viewport.zw * 2.0 - 1.0;
+            vec3 dir = normalize(camForward + ndc.x * tanHalf.x * camRight + ndc.y * tanHalf.y * camUp);
+            vec3 c = dir.y >= 0.0 ? mix(skyHorizon, skyTop, pow(dir.y, 0.6)) : mix(skyHorizon, skyGround, pow(-dir.y, 0.4));
+            float s = max(dot(dir, -sunDir), 0.0);
+            c += sunColor * (smoothstep(0.9994, 0.9997, s) * 0.8 + pow(s, 64.0) * 0.25);
+            finalColor = vec4(c, 1.0);
+        }
+        """;
+
+    public const string PostFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec2 texel;
+        uniform int ccOn;
+        uniform vec4 cc;
+        uniform vec3 tint;
+        uniform int vortexOn;
+        uniform vec4 vortex;
+        uniform float vortexAngle;
+        uniform int blurOn;
+        uniform float blurRadius;
+        out vec4 finalColor;
+
+        const vec3 LUMA = vec3(0.299, 0.587, 0.114);
+
+        vec3 fxaa(vec2 uv)
+        {
+            vec3 nw = texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb;
+            vec3 ne = texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb;
+            vec3 sw = texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb;
+            vec3 se = texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb;
+            vec3 m = texture(texture0, uv).rgb;
+            float lnw = dot(nw, LUMA), lne = dot(ne, LUMA), lsw = dot(sw, LUMA), lse = dot(se, LUMA), lm = dot(m, LUMA);
+            float lmin = min(lm, min(min(lnw, lne), min(lsw, lse)));
+            float lmax = max(lm, max(max(lnw, lne), max(lsw, lse)));
+            vec2 dir = vec2(-((lnw + lne) - (lsw + lse)), (lnw + lsw) - (lne + lse));
+            float reduce = max((lnw + lne + lsw + lse) * 0.03125, 1.0 / 128.0);
+            float rcp = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
+            dir = clamp(dir * rcp, vec2(-8.0), vec2(8.0)) * texel;
+            vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
+            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
+            float lb = dot(b, LUMA);
+            return (lb < lmin || lb > lmax) ? a : b;
+        }
+
+        vec3 blur(vec2 uv)
+        {
+            vec3 sum = texture(texture0, uv).rgb * 0.2;
+            float w = 0.2;
+            for (int i = 0; i < 12; i++)
+            {
+                float a = float(i) * 2.39996;
+                float r = sqrt(float(i) + 0.5) / sqrt(12.0);
+                vec2 o = vec2(cos(a), sin(a)) * r * blurRadius * texel;
+                float k = 1.0 - r * 0.5;
+                sum += texture(texture0, uv + o).rgb * k;
+                w += k;
+            }
+            return sum / w;
+        }
+
+        void main()
+        {
+            vec2 uv = fragTexCoord;
+            if (vortexOn == 1)
+            {
+                vec2 d = (uv - vortex.xy) / vortex.zw;
+                float len = length(d);
+                if (len < 1.0)
+                {
+                    float t = (1.0 - len) * (1.0 - len) * vortexAngle;
+                    float s = sin(t), c = cos(t);
+                    d = vec2(d.x * c - d.y * s, d.x * s + d.y * c);
+                    uv = vortex.xy + d * vortex.zw;
+                }
+            }
+            vec3 col = blurOn == 1 ? blur(uv) : fxaa(uv);
+            if (ccOn == 1)
+            {
+                float l = dot(col, LUMA);
+                col = mix(vec3(l), col, cc.x);
+                col = (col - 0.5) * cc.y + 0.5;
+                col *= cc.z * tint;
+            }
+            finalColor = vec4(clamp(col, 0.0, 1.0), 1.0);
+        }
+        """;
+}

@@ -1,0 +1,254 @@
+using System.Drawing;
+using System.Numerics;
+using ThrottlePeak.Engine.Core;
+using ThrottlePeak.Engine.Input;
+
+namespace ThrottlePeak.Engine.UI;
+
+/// <summary>
+/// Lays out every canvas, routes pointers to widgets and draws the UI. At the start of each frame
+/// (after the input system) it reads this frame's pointers, converts them from window pixels to
+/// canvas units and sends down, drag, up and click to the handler under the top-most graphic.
+/// It also answers the scripted "click NAME" requests.
+/// </summary>
+public sealed class UISystem : IEngineSystem, IDrawStage
+{
+    private readonly GameWorld _world;
+    private readonly bool _hasWindow;
+    private readonly List<Graphic> _graphics = new();
+    private readonly List<Button> _buttons = new();
+    private readonly List<Pointer> _injected = new();
+    private readonly List<Pointer> _frame = new();
+    private readonly Dictionary<int, (IPointerHandler Handler, Vector2 Press)> _pressed = new();
+    private InputSystem? _boundInput;
+    private UIDrawContext? _draw;
+
+    public UISystem(GameWorld world, bool hasWindow = false)
+    {
+        _world = world;
+        _hasWindow = hasWindow;
+    }
+
+    public int Order => -50;
+
+    public int DrawOrder => 100;
+
+    /// <summary>The window in pixels; follows the input system's screen size when there is one.</summary>
+    public Vector2 ScreenSize { get; set; } = new(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+
+    /// <summary>Window pixels per canvas unit.</summary>
+    public float Scale => MathF.Min(ScreenSize.X / Canvas.ReferenceWidth, ScreenSize.Y / Canvas.ReferenceHeight);
+
+    /// <summary>Where the canvas's top-left corner sits in the window (the letterbox margins).</summary>
+    public Vector2 Offset => (ScreenSize - new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight) * Scale) * 0.5f;
+
+    public Vector2 ScreenToCanvas(Vector2 pixels) => (pixels - Offset) / Scale;
+
+    public Vector2 CanvasToScreen(Vector2 units) => units * Scale + Offset;
+
+    /// <summary>The mouse position for hover tints, in window pixels; null when no mouse is known.</summary>
+    public Vector2? HoverPosition { get; set; }
+
+    /// <summary>Adds a pointer to the next frame's routing, beside the input system's (tools, tests, replays).</summary>
+    public void InjectPointer(Pointer pointer) => _injected.Add(pointer);
+
+    public void BeginFrame()
+    {
+        BindInput();
+        if (_hasWindow) HoverPosition = UIDrawContext.MousePosition();
+        Layout();
+        _frame.Clear();
+        if (_boundInput != null) _frame.AddRange(_boundInput.Pointers);
+        _frame.AddRange(_injected);
+        _injected.Clear();
+        Route(_frame);
+    }
+
+    public void LateFrame() => Layout();
+
+    private void BindInput()
+    {
+        InputSystem? input = _world.Get<InputSystem>();
+        if (input != _boundInput)
+        {
+            if (_boundInput != null) _boundInput.ClickRequested -= OnClickRequested;
+            _boundInput = input;
+            if (input != null) input.ClickRequested += OnClickRequested;
+        }
+        if (input != null && input.ScreenSize.X > 0 && input.ScreenSize.Y > 0) ScreenSize = input.ScreenSize;
+    }
+
+    private void OnClickRequested(string name)
+    {
+        if (!Click(name)) _world.Log.Info($"No usable button called '{name}' to click");
+    }
+
+    /// <summary>Clicks the first usable, shown button whose object is called <paramref name="name"/>, in drawing order.</summary>
+    public bool Click(string name)
+    {
+        Layout();
+        foreach (Button b in _buttons)
+        {
+            if (b.Name != name || !b.Interactable || !b.IsActiveAndEnabled) continue;
+            b.Press();
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Every graphic under a canvas, in drawing order, as of the last layout.</summary>
+    public IReadOnlyList<Graphic> Graphics => _graphics;
+
+    // ---- layout ----
+
+    public void Layout()
+    {
+        _graphics.Clear();
+        _buttons.Clear();
+        Matrix3x2 toScreen = Matrix3x2.CreateScale(Scale) * Matrix3x2.CreateTranslation(Offset);
+        List<Canvas> canvases = UIRegistry.For(_world).Canvases;
+        if (canvases.Count > 1) canvases.Sort((a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        var root = new RectangleF(0, 0, Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+        foreach (Canvas c in canvases)
+        {
+            if (!c.IsActiveAndEnabled) continue;
+            LayoutObject(c.SceneObject, root, Matrix3x2.Identity, toScreen, isCanvas: true);
+        }
+    }
+
+    private void LayoutObject(SceneObject obj, RectangleF parentRect, Matrix3x2 parentToCanvas, Matrix3x2 toScreen, bool isCanvas)
+    {
+        UIRect? rect = obj.GetComponent<UIRect>();
+        RectangleF own;
+        Matrix3x2 toCanvas;
+        if (isCanvas || rect == null)
+        {
+            // A canvas covers the reference area; a plain object in between passes its parent's rectangle on.
+            own = parentRect;
+            toCanvas = parentToCanvas;
+            if (rect != null)
+            {
+                rect.LocalRect = own;
+                rect.LocalToCanvas = toCanvas;
+                rect.LocalToScreen = toCanvas * toScreen;
+                rect.IsLaidOut = true;
+            }
+        }
+        else
+        {
+            obj.GetComponent<Slider>()?.UpdateVisuals();
+            Matrix3x2 local = rect.Place(parentRect);
+            toCanvas = local * parentToCanvas;
+            own = rect.LocalRect;
+            rect.LocalToCanvas = toCanvas;
+            rect.LocalToScreen = toCanvas * toScreen;
+            rect.IsLaidOut = true;
+        }
+        IReadOnlyList<Component> comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Graphic g && g.IsActiveAndEnabled) _graphics.Add(g);
+            else if (comps[i] is Button b && b.IsActiveAndEnabled) _buttons.Add(b);
+        }
+        IReadOnlyList<Transform> children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            SceneObject child = children[i].SceneObject;
+            if (child.ActiveInHierarchy) LayoutObject(child, own, toCanvas, toScreen, false);
+        }
+    }
+
+    // ---- pointers ----
+
+    /// <summary>The top-most raycast-target graphic at a canvas point, as of the last layout.</summary>
+    public Graphic? Raycast(Vector2 canvasPoint)
+    {
+        for (int i = _graphics.Count - 1; i >= 0; i--)
+        {
+            Graphic g = _graphics[i];
+            if (g.RaycastTarget && g.IsActiveAndEnabled && g.Rect.ContainsCanvasPoint(canvasPoint)) return g;
+        }
+        return null;
+    }
+
+    /// <summary>True when a window point lies over a graphic that takes pointers.</summary>
+    public bool IsPointerOverUI(Vector2 windowPixels) => Raycast(ScreenToCanvas(windowPixels)) != null;
+
+    private static IPointerHandler? HandlerFor(Graphic? g)
+    {
+        for (Transform? t = g?.Transform; t != null; t = t.Parent)
+        {
+            IReadOnlyList<Component> comps = t.SceneObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is IPointerHandler h && comps[i].IsActiveAndEnabled && h.AcceptsPointer) return h;
+        }
+        return null;
+    }
+
+    private void Route(List<Pointer> pointers)
+    {
+        foreach (Button b in _buttons) b.IsHovered = false;
+        if (HoverPosition is { } hover && HandlerFor(Raycast(ScreenToCanvas(hover))) is Button hb) hb.IsHovered = true;
+
+        foreach (Pointer p in pointers)
+        {
+            Vector2 pos = ScreenToCanvas(p.Position);
+            switch (p.Phase)
+            {
+                case PointerPhase.Began:
+                {
+                    IPointerHandler? h = HandlerFor(Raycast(pos));
+                    if (h == null) break;
+                    _pressed[p.Id] = (h, pos);
+                    Send(h, x => x.OnPointerDown(new UIPointerEvent(p.Id, pos, pos)));
+                    if (h is Button b) b.IsHovered = true;
+                    break;
+                }
+                case PointerPhase.Held:
+                    if (_pressed.TryGetValue(p.Id, out var held))
+                    {
+                        Send(held.Handler, x => x.OnDrag(new UIPointerEvent(p.Id, pos, held.Press)));
+                        if (held.Handler is Button hbtn && HandlerFor(Raycast(pos)) == held.Handler) hbtn.IsHovered = true;
+                    }
+                    break;
+                case PointerPhase.Ended:
+                    if (_pressed.Remove(p.Id, out var down))
+                    {
+                        var e = new UIPointerEvent(p.Id, pos, down.Press);
+                        Send(down.Handler, x => x.OnPointerUp(e));
+                        if (HandlerFor(Raycast(pos)) == down.Handler) Send(down.Handler, x => x.OnPointerClick(e));
+                    }
+                    break;
+            }
+        }
+
+        // A pointer that vanished without going up (a lost touch) releases without a click.
+        if (_pressed.Count == 0) return;
+        foreach (int id in _pressed.Keys.ToArray())
+        {
+            if (pointers.Any(p => p.Id == id)) continue;
+            var (h, press) = _pressed[id];
+            _pressed.Remove(id);
+            Send(h, x => x.OnPointerUp(new UIPointerEvent(id, press, press)));
+        }
+    }
+
+    private void Send(IPointerHandler h, Action<IPointerHandler> call)
+    {
+        try { call(h); }
+        catch (Exception e) { _world.Log.Exception(e); }
+    }
+
+    // ---- drawing ----
+
+    public void Draw()
+    {
+        if (_boundInput == null) ScreenSize = UIDrawContext.RenderSize();
+        Layout();
+        foreach (Button b in _buttons) b.ApplyTint();
+        _draw ??= new UIDrawContext(_world.Log);
+        _draw.Begin(this);
+        foreach (Graphic g in _graphics) g.Draw(_draw);
+        _draw.End();
+    }
+}
