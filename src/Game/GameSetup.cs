@@ -2,6 +2,7 @@ using ThrottlePeak.Engine.Animation;
 using ThrottlePeak.Engine.Audio;
 using ThrottlePeak.Engine.Core;
 using ThrottlePeak.Engine.Input;
+using ThrottlePeak.Engine.Render;
 using ThrottlePeak.Engine.Storage;
 using ThrottlePeak.Game.scenes;
 using ThrottlePeak.Game.state;
@@ -26,6 +27,7 @@ public static class GameSetup
         if (script != null) input.AddSource(script);
         AudioSystem.Install(world, tryDevice: hasWindow);
         AnimationSystem.Install(world);
+        Presentation.Install(world, hasWindow);
         return world;
     }
 
