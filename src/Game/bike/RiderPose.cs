@@ -157,16 +157,18 @@ public static class RiderPose
         st.Tucked = new RiderStance { Hips = P.HipsOnSeat + new Vector3(0f, -0.01f, -0.06f), HeadPitch = -4f };
         st.Tucked.Lean = FitLean(seat, st.Tucked.Hips, 0f, 0.6f, 35f, 72f, both: true);
 
-        st.Stand = new RiderStance { Hips = P.HipsOnSeat + new Vector3(-0.04f, 0f, 0.01f), HeadPitch = 4f, LeftFootDown = 1f, Roll = -4f };
+        st.Stand = new RiderStance { Hips = P.HipsOnSeat + new Vector3(-0.04f, 0f, 0.01f), HeadPitch = 4f, LeftFootDown = 1f };
         st.Stand.Lean = FitLean(seat, st.Stand.Hips, 0f, 0.9f, 3f, 30f, both: true);
         // Slide down the left side of the seat until the boot can reach the ground, a little.
         Vector3 down = rig.LeftFootDown;
         for (int i = 0; i < 12; i++)
         {
             float excess = Vector3.Distance(HipJoint(st.Stand.Hips, st.Stand.Lean, -1f), down) - 0.985f * P.LegReach;
-            if (excess <= 0f || st.Stand.Hips.X < P.HipsOnSeat.X - 0.12f) break;
+            if (excess <= 0f || st.Stand.Hips.X < P.HipsOnSeat.X - 0.09f) break;
             st.Stand.Hips += new Vector3(-0.8f, -0.35f, 0.1f) * MathF.Min(excess, 0.01f);
         }
+        // Having slid over, lean again so the far grip is still in reach.
+        st.Stand.Lean = FitLean(seat, st.Stand.Hips, 0f, 0.86f, 3f, 50f, both: true);
 
         float flyY = pegs.Y + 0.8f * P.LegReach - P.HipY;
         st.Flying = new RiderStance
@@ -200,8 +202,9 @@ public static class RiderPose
         float best = min, bestErr = float.MaxValue;
         for (float lean = min; lean <= max + 1e-3f; lean += 1f)
         {
+            // The worse arm decides: a rider slid to one side still has to reach the far grip.
             float err = MathF.Abs(Vector3.Distance(Shoulder(hips, lean, 0f, twist, -1f), seat.GripLeft) - reach * P.ArmReach);
-            if (both) err += MathF.Abs(Vector3.Distance(Shoulder(hips, lean, 0f, twist, 1f), seat.GripRight) - reach * P.ArmReach);
+            if (both) err = MathF.Max(err, MathF.Abs(Vector3.Distance(Shoulder(hips, lean, 0f, twist, 1f), seat.GripRight) - reach * P.ArmReach));
             if (err < bestErr - 1e-5f) { bestErr = err; best = lean; }
         }
         return best;

@@ -27,7 +27,7 @@ public static class RiderGalleryScene
         ("Reverse", -8f, 0f, true),
     };
 
-    private const float Spacing = 1.7f, BikeYaw = 60f;
+    private const float Spacing = 2.3f, BikeYaw = 60f;
 
     public static void Build(GameWorld world)
     {
@@ -79,6 +79,6 @@ public static class RiderGalleryScene
             return (at + new Vector3(-1.4f, 0.5f, 2.6f), at);
         }
         if (view == Poses.Length + 1) return (new Vector3(-1.5f, 2.4f, 7.5f), new Vector3(0f, 0.9f, 0f));
-        return (new Vector3(-1.0f, 3.2f, 9.6f), new Vector3(0f, 0.9f, 1.6f));
+        return (new Vector3(-1.0f, 3.8f, 12.5f), new Vector3(0f, 0.9f, 1.6f));
     }
 }
