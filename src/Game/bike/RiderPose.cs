@@ -85,9 +85,9 @@ public static class RiderPose
         rig.Neck.Rotation = Quaternion.Slerp(rig.Chest.Rotation, head, 0.5f);
         rig.Head.Rotation = head;
 
-        foreach (Transform t in new[] { rig.UpperArmL, rig.ForearmL, rig.HandL, rig.UpperArmR, rig.ForearmR, rig.HandR,
-                     rig.ThighL, rig.ShinL, rig.FootL, rig.ThighR, rig.ShinR, rig.FootR })
-            t.LocalRotation = Quaternion.Identity;
+        rig.Limbs ??= [rig.UpperArmL, rig.ForearmL, rig.HandL, rig.UpperArmR, rig.ForearmR, rig.HandR,
+            rig.ThighL, rig.ShinL, rig.FootL, rig.ThighR, rig.ShinR, rig.FootR];
+        foreach (Transform t in rig.Limbs) t.LocalRotation = Quaternion.Identity;
 
         RiderSeat seat = rig.Local;
         rig.LeftLeg.BendDirection = KneeHint(-1f, s.KneeOutL);

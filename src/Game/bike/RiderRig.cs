@@ -36,6 +36,9 @@ public sealed class RiderRig : Component
     /// <summary>The blend state of the riding pose, smoothed over time.</summary>
     internal RiderPoseState State = new();
 
+    /// <summary>The limb bones the pose resets each frame before solving them again.</summary>
+    internal Transform[]? Limbs;
+
     private readonly float[] _pin = { 1f, 1f, 1f, 1f };
 
     public IKChain Chain(AvatarIKGoal goal) => goal switch

@@ -78,7 +78,8 @@ public static class RiderGalleryScene
             Vector3 at = FrontRow(view - 1) + new Vector3(0f, Poses[view - 1].Grounded ? 1.0f : 1.5f, 0f);
             return (at + new Vector3(-1.4f, 0.5f, 2.6f), at);
         }
-        if (view == Poses.Length + 1) return (new Vector3(-1.5f, 2.4f, 7.5f), new Vector3(0f, 0.9f, 0f));
+        // The outfits stand behind the poses: look at them from their far side, ahead of the bikes.
+        if (view == Poses.Length + 1) return (new Vector3(6f, 2.0f, -4.5f), new Vector3(0f, 0.9f, 0f));
         return (new Vector3(-1.0f, 3.8f, 12.5f), new Vector3(0f, 0.9f, 1.6f));
     }
 }
