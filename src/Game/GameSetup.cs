@@ -4,6 +4,7 @@ using ThrottlePeak.Engine.Core;
 using ThrottlePeak.Engine.Input;
 using ThrottlePeak.Engine.Render;
 using ThrottlePeak.Engine.Storage;
+using ThrottlePeak.Game.bike;
 using ThrottlePeak.Game.scenes;
 using ThrottlePeak.Game.state;
 
@@ -28,6 +29,7 @@ public static class GameSetup
         AudioSystem.Install(world, tryDevice: hasWindow);
         AnimationSystem.Install(world);
         Presentation.Install(world, hasWindow);
+        world.Register(new PlayerReport(world));
         return world;
     }
 

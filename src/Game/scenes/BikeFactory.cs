@@ -25,6 +25,17 @@ public static class BikeFactory
 
     public const float WheelBase = 1.42f;
 
+    private const float GripHalfWidth = 0.33f;
+    private static readonly Vector3 HandlebarAt = new(0f, 0.88f, 0.45f);
+
+    /// <summary>Where the rider sits, holds on and rests the feet, in the visible body's frame.</summary>
+    public static readonly RiderSeat Seat = new(
+        Seat: new Vector3(0f, 0.6f, -0.3f),
+        GripLeft: HandlebarAt + new Vector3(-GripHalfWidth, 0f, 0f),
+        GripRight: HandlebarAt + new Vector3(GripHalfWidth, 0f, 0f),
+        PegLeft: new Vector3(-0.22f, 0.13f, -0.1f),
+        PegRight: new Vector3(0.22f, 0.13f, -0.1f));
+
     public static SceneObject Build(GameWorld world, int index, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {
         BikeModel model = BikeModels.All[index];
@@ -69,8 +80,8 @@ public static class BikeFactory
         Part(mainBody, "Frame Down Tube", Meshes.Box(0.07f, 0.07f, 0.6f), frame, new Vector3(0f, 0.32f, 0.42f), MathUtil.Euler(-55f, 0f, 0f));
         Part(mainBody, "Tank", Meshes.Sphere(0.5f, 20, 12), paint, new Vector3(0f, 0.6f, 0.18f), Quaternion.Identity, new Vector3(0.58f, 0.44f, 1f));
         Part(mainBody, "Tank Stripe", Meshes.Box(0.08f, 0.03f, 0.5f), trim, new Vector3(0f, 0.82f, 0.16f));
-        Part(mainBody, "Seat", Meshes.Box(0.3f, 0.09f, 0.58f), leather, new Vector3(0f, 0.63f, -0.36f));
-        Part(mainBody, "Tail", Meshes.Wedge(new Vector3(0.28f, 0.16f, 0.42f)), paint, new Vector3(0f, 0.64f, -0.78f), MathUtil.Euler(0f, 180f, 0f));
+        Part(mainBody, "Seat", Meshes.Box(0.3f, 0.09f, 0.58f), leather, new Vector3(0f, 0.56f, -0.36f));
+        Part(mainBody, "Tail", Meshes.Wedge(new Vector3(0.28f, 0.16f, 0.42f)), paint, new Vector3(0f, 0.58f, -0.78f), MathUtil.Euler(0f, 180f, 0f));
         Part(mainBody, "Side Panel L", Meshes.Box(0.03f, 0.2f, 0.42f), paint, new Vector3(-0.16f, 0.48f, -0.42f));
         Part(mainBody, "Side Panel R", Meshes.Box(0.03f, 0.2f, 0.42f), paint, new Vector3(0.16f, 0.48f, -0.42f));
         Part(mainBody, "Fairing", Meshes.Sphere(0.3f, 18, 10), paint, new Vector3(0f, 0.78f, 0.62f), Quaternion.Identity, new Vector3(1f, 0.9f, 0.75f));
@@ -91,24 +102,23 @@ public static class BikeFactory
         lampObj.AddComponent<LampGlow>(g => { g.Source = brakeLight; g.Material = lamp; g.FullIntensity = 8f; });
 
         // Pegs, with the targets the rider's feet are held to.
-        Part(mainBody, "Peg L", Meshes.Cylinder(0.025f, 0.14f, 8), chrome, new Vector3(-0.2f, 0.16f, -0.16f), MathUtil.Euler(0f, 0f, 90f));
-        Part(mainBody, "Peg R", Meshes.Cylinder(0.025f, 0.14f, 8), chrome, new Vector3(0.2f, 0.16f, -0.16f), MathUtil.Euler(0f, 0f, 90f));
-        Child(mainBody, "FootTarget_L", new Vector3(-0.22f, 0.19f, -0.14f));
-        Child(mainBody, "FootTarget_R", new Vector3(0.22f, 0.19f, -0.14f));
-        Child(mainBody, "SeatPoint", new Vector3(0f, 0.68f, -0.3f));
+        Part(mainBody, "Peg L", Meshes.Cylinder(0.025f, 0.14f, 8), chrome, new Vector3(-0.2f, 0.1f, -0.12f), MathUtil.Euler(0f, 0f, 90f));
+        Part(mainBody, "Peg R", Meshes.Cylinder(0.025f, 0.14f, 8), chrome, new Vector3(0.2f, 0.1f, -0.12f), MathUtil.Euler(0f, 0f, 90f));
+        Child(mainBody, "FootTarget_L", Seat.PegLeft);
+        Child(mainBody, "FootTarget_R", Seat.PegRight);
 
         // Handlebar: turns with the front wheel's steer angle.
-        SceneObject bars = Child(mainBody, "Handlebar", new Vector3(0f, 0.95f, 0.5f));
+        SceneObject bars = Child(mainBody, "Handlebar", HandlebarAt);
         bars.Transform.LocalRotation = MathUtil.Euler(-24f, 0f, 0f);
         Part(bars, "Bar", Meshes.Cylinder(0.022f, 0.72f, 10), chrome, Vector3.Zero, MathUtil.Euler(0f, 0f, 90f));
-        Part(bars, "Grip L", Meshes.Cylinder(0.032f, 0.13f, 10), rubber, new Vector3(-0.31f, 0f, 0f), MathUtil.Euler(0f, 0f, 90f));
-        Part(bars, "Grip R", Meshes.Cylinder(0.032f, 0.13f, 10), rubber, new Vector3(0.31f, 0f, 0f), MathUtil.Euler(0f, 0f, 90f));
-        Part(bars, "Fork L", Meshes.Cylinder(0.035f, 0.95f, 10), chrome, new Vector3(-0.11f, -0.46f, 0f));
-        Part(bars, "Fork R", Meshes.Cylinder(0.035f, 0.95f, 10), chrome, new Vector3(0.11f, -0.46f, 0f));
+        Part(bars, "Grip L", Meshes.Cylinder(0.032f, 0.13f, 10), rubber, new Vector3(-GripHalfWidth, 0f, 0f), MathUtil.Euler(0f, 0f, 90f));
+        Part(bars, "Grip R", Meshes.Cylinder(0.032f, 0.13f, 10), rubber, new Vector3(GripHalfWidth, 0f, 0f), MathUtil.Euler(0f, 0f, 90f));
+        Part(bars, "Fork L", Meshes.Cylinder(0.035f, 0.9f, 10), chrome, new Vector3(-0.11f, -0.44f, 0f));
+        Part(bars, "Fork R", Meshes.Cylinder(0.035f, 0.9f, 10), chrome, new Vector3(0.11f, -0.44f, 0f));
         Part(bars, "Mirror L", Meshes.Box(0.09f, 0.05f, 0.01f), frame, new Vector3(-0.26f, 0.16f, -0.02f));
         Part(bars, "Mirror R", Meshes.Box(0.09f, 0.05f, 0.01f), frame, new Vector3(0.26f, 0.16f, -0.02f));
-        Child(bars, "HandTarget_L", new Vector3(-0.31f, 0f, 0f));
-        Child(bars, "HandTarget_R", new Vector3(0.31f, 0f, 0f));
+        Child(bars, "HandTarget_L", new Vector3(-GripHalfWidth, 0f, 0f));
+        Child(bars, "HandTarget_R", new Vector3(GripHalfWidth, 0f, 0f));
 
         // Nitro flames out of the exhaust tips, pointing back.
         ParticleEmitter flameL = Flame(mainBody, "NitroFlame_L", new Vector3(-0.2f, 0.23f, -0.95f));
@@ -152,7 +162,9 @@ public static class BikeFactory
             View(bike, "View_Side", new Vector3(4.2f, 1.2f, -0.6f), new Vector3(0f, 0.6f, 0.2f)),
         };
 
-        SceneObject rider = RiderStandIn.Build(world, mainBody, paint, trim);
+        RiderRig rig = RiderFigure.Build(world, mainBody, Seat with { GroundY = -(r + 0.05f) }, RiderWardrobe.For(world).Material, model.Trim);
+        RiderIKDriver.Attach(rig, bike);
+        SceneObject rider = rig.SceneObject;
 
         BikeHud.Build(world, bike);
 
@@ -201,6 +213,7 @@ public static class BikeFactory
             };
         });
 
+        rider.AddComponent<RiderPoseFeed>(f => f.bike = bike.GetComponent<BikeControl>());
         if (model.Police) PoliceKit(bike, sounds);
         return bike;
     }

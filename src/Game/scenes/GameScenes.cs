@@ -9,7 +9,9 @@ public static class GameScenes
     {
         var registry = new SceneRegistry();
         registry.Add(MenuScene.Name, MenuScene.Build);
+        registry.Add(ProvingGroundScene.Name, ProvingGroundScene.Build);
         registry.Add(GalleryScene.Name, GalleryScene.Build);
+        registry.Add(RiderGalleryScene.Name, RiderGalleryScene.Build);
         return registry;
     }
 }

@@ -1,0 +1,186 @@
+using System.Numerics;
+using ThrottlePeak.Engine.Render;
+
+namespace ThrottlePeak.Game.bike;
+
+/// <summary>One cross-section of a rider part: a rounded ring lying flat (in x and z) at height
+/// <see cref="Y"/>. <see cref="Squareness"/> 1 is an ellipse; towards 0 it becomes a rounded
+/// rectangle (gloves, boots).</summary>
+internal readonly record struct RiderRing(float Y, float Rx, float Rz, float Z = 0f, float Squareness = 1f, float X = 0f);
+
+/// <summary>
+/// Makes the rider's smooth parts from stacks of rings, several shapes to one mesh. Normals
+/// come from the ring grid itself (so there is no shading seam where the wrap closes), and
+/// every triangle is wound to face away from its ring's centre, which is what keeps the
+/// shapes from drawing inside out.
+/// </summary>
+internal sealed class RiderShapeBuilder
+{
+    private readonly List<Vector3> _v = new();
+    private readonly List<Vector3> _n = new();
+    private readonly List<Vector2> _uv = new();
+    private readonly List<int> _t = new();
+
+    /// <summary>
+    /// Adds a shape. u of the texture runs once around each ring within [<paramref name="u0"/>,
+    /// <paramref name="u1"/>], its middle on the side <paramref name="facing"/> radians from +z
+    /// towards +x; v runs from the first ring (0) to the last (1). The first and last rings
+    /// usually have zero radius to close the shape. <paramref name="arc"/> below 2π leaves
+    /// an open strip centred on the facing side (the visor).
+    /// </summary>
+    public RiderShapeBuilder Add(IReadOnlyList<RiderRing> rings, float u0, float u1, float facing = 0f,
+        Matrix4x4? placement = null, int segments = 24, float arc = MathF.Tau)
+    {
+        Matrix4x4 m = placement ?? Matrix4x4.Identity;
+        bool closed = arc >= MathF.Tau - 1e-4f;
+        int cols = segments + 1;
+        var pos = new Vector3[rings.Count, cols];
+        for (int j = 0; j < rings.Count; j++)
+        for (int i = 0; i < cols; i++)
+        {
+            float a = facing + (i / (float)segments - 0.5f) * arc;
+            pos[j, i] = Point(rings[j], a);
+        }
+
+        int first = _v.Count;
+        for (int j = 0; j < rings.Count; j++)
+        {
+            Vector3 centre = new(rings[j].X, rings[j].Y, rings[j].Z);
+            for (int i = 0; i < cols; i++)
+            {
+                Vector3 n = GridNormal(pos, rings, j, i, segments, closed, centre);
+                _v.Add(Vector3.Transform(pos[j, i], m));
+                _n.Add(Vector3.Normalize(Vector3.TransformNormal(n, m)));
+                _uv.Add(new Vector2(u0 + (u1 - u0) * i / segments, rings.Count > 1 ? j / (float)(rings.Count - 1) : 0f));
+            }
+        }
+        for (int j = 0; j < rings.Count - 1; j++)
+        for (int i = 0; i < segments; i++)
+        {
+            int a = first + j * cols + i, b = a + 1, c = a + cols + 1, d = a + cols;
+            Triangle(a, b, c);
+            Triangle(a, c, d);
+        }
+        return this;
+    }
+
+    private static Vector3 Point(RiderRing r, float angle)
+    {
+        float s = MathF.Sin(angle), c = MathF.Cos(angle);
+        float e = r.Squareness;
+        if (e < 1f)
+        {
+            s = MathF.Sign(s) * MathF.Pow(MathF.Abs(s), e);
+            c = MathF.Sign(c) * MathF.Pow(MathF.Abs(c), e);
+        }
+        return new Vector3(r.X + r.Rx * s, r.Y, r.Z + r.Rz * c);
+    }
+
+    private static Vector3 GridNormal(Vector3[,] p, IReadOnlyList<RiderRing> rings, int j, int i, int segments, bool closed, Vector3 centre)
+    {
+        int rows = rings.Count;
+        int iPrev = i - 1, iNext = i + 1;
+        if (closed)
+        {
+            if (iPrev < 0) iPrev = segments - 1;
+            if (iNext > segments) iNext = 1;
+        }
+        else
+        {
+            iPrev = Math.Max(0, iPrev);
+            iNext = Math.Min(segments, iNext);
+        }
+        Vector3 around = p[j, iNext] - p[j, iPrev];
+        Vector3 along = p[Math.Min(rows - 1, j + 1), i] - p[Math.Max(0, j - 1), i];
+        Vector3 n = Vector3.Cross(around, along);
+        Vector3 outward = p[j, i] - centre;
+        if (n.LengthSquared() < 1e-14f || around.LengthSquared() < 1e-12f)
+        {
+            // A pole: the normal points along the shape's axis, away from the next ring in.
+            int inner = j == 0 ? Math.Min(1, rows - 1) : Math.Max(0, j - 1);
+            Vector3 c2 = new(rings[inner].X, rings[inner].Y, rings[inner].Z);
+            n = p[j, i] - c2;
+            if (n.LengthSquared() < 1e-14f) n = Vector3.UnitY;
+            return Vector3.Normalize(n);
+        }
+        if (Vector3.Dot(n, outward) < 0f) n = -n;
+        return Vector3.Normalize(n);
+    }
+
+    private void Triangle(int a, int b, int c)
+    {
+        Vector3 face = Vector3.Cross(_v[b] - _v[a], _v[c] - _v[a]);
+        if (face.LengthSquared() < 1e-16f) return;
+        Vector3 n = _n[a] + _n[b] + _n[c];
+        if (Vector3.Dot(face, n) >= 0f) { _t.Add(a); _t.Add(b); _t.Add(c); }
+        else { _t.Add(a); _t.Add(c); _t.Add(b); }
+    }
+
+    public Mesh Build(string name)
+    {
+        var mesh = new Mesh(name);
+        mesh.Set(_v.ToArray(), _t.ToArray(), _n.ToArray(), _uv.ToArray());
+        return mesh;
+    }
+
+    /// <summary>Rings from one end of a tube to the other with rounded ends: a hemisphere-like cap
+    /// of each end's own radius beyond <paramref name="top"/> and <paramref name="bottom"/>.
+    /// <paramref name="radii"/> are (rx, rz) from top to bottom, spaced evenly.</summary>
+    public static List<RiderRing> Tube(float top, float bottom, IReadOnlyList<(float Rx, float Rz)> radii,
+        int capRings = 4, int bodyRings = 8, float capDepth = 1f, float z = 0f, float squareness = 1f)
+    {
+        var rings = new List<RiderRing>();
+        (float rx0, float rz0) = radii[0];
+        (float rx1, float rz1) = radii[^1];
+        float dir = bottom < top ? -1f : 1f;
+        float capTop = MathF.Min(rx0, rz0) * capDepth, capBottom = MathF.Min(rx1, rz1) * capDepth;
+        for (int k = 0; k < capRings; k++)
+        {
+            float a = MathF.PI * 0.5f * (1f - k / (float)capRings);
+            float c = MathF.Cos(a);
+            rings.Add(new RiderRing(top - dir * capTop * MathF.Sin(a), rx0 * c, rz0 * c, z, squareness));
+        }
+        for (int k = 0; k <= bodyRings; k++)
+        {
+            float t = k / (float)bodyRings;
+            (float rx, float rz) = Profile(radii, t);
+            rings.Add(new RiderRing(top + (bottom - top) * t, rx, rz, z, squareness));
+        }
+        for (int k = 1; k <= capRings; k++)
+        {
+            float a = MathF.PI * 0.5f * (k / (float)capRings);
+            float c = MathF.Cos(a);
+            rings.Add(new RiderRing(bottom + dir * capBottom * MathF.Sin(a), rx1 * c, rz1 * c, z, squareness));
+        }
+        return rings;
+    }
+
+    /// <summary>Smooth (cosine-eased) interpolation between evenly spaced radii.</summary>
+    private static (float, float) Profile(IReadOnlyList<(float Rx, float Rz)> radii, float t)
+    {
+        if (radii.Count == 1) return radii[0];
+        float x = t * (radii.Count - 1);
+        int i = Math.Min((int)x, radii.Count - 2);
+        float f = x - i;
+        f = 0.5f - 0.5f * MathF.Cos(f * MathF.PI);
+        return (radii[i].Rx + (radii[i + 1].Rx - radii[i].Rx) * f, radii[i].Rz + (radii[i + 1].Rz - radii[i].Rz) * f);
+    }
+
+    /// <summary>An ellipsoid as rings: centre, radii on the three axes.</summary>
+    public static List<RiderRing> Ellipsoid(Vector3 centre, Vector3 radii, int rings = 12, float squareness = 1f)
+    {
+        var list = new List<RiderRing>();
+        for (int k = 0; k <= rings; k++)
+        {
+            float phi = MathF.PI * k / rings;
+            float s = MathF.Sin(phi), c = MathF.Cos(phi);
+            if (squareness < 1f)
+            {
+                s = MathF.Pow(s, squareness);
+                c = MathF.Sign(c) * MathF.Pow(MathF.Abs(c), squareness);
+            }
+            list.Add(new RiderRing(centre.Y + radii.Y * c, radii.X * s, radii.Z * s, centre.Z, squareness, centre.X));
+        }
+        return list;
+    }
+}
