@@ -188,7 +188,12 @@ public sealed class WheelCollider : Component
         float x = MathUtil.Clamp(travel - (_ground.Distance - Radius), 0f, travel);
         bool bottomed = _ground.Distance - Radius <= 0f;
         Vector3 vMount = rb.GetPointVelocity(mount) - (groundBody != null ? groundBody.GetPointVelocity(p) : Vector3.Zero);
-        float xDot = -Vector3.Dot(vMount, up);
+        // The compression rate is how fast the mount closes on the ground plane, measured along
+        // the ground's normal and brought onto the suspension axis. Taking the mount's speed
+        // along the body's up axis instead would read a pitched bike's forward speed as the
+        // spring opening, and the damper would let the bike sink the faster it goes.
+        Vector3 n = _ground.Normal.LengthSquared() > 0.5f ? _ground.Normal : up;
+        float xDot = -Vector3.Dot(vMount, n) / MathF.Max(Vector3.Dot(up, n), 0.25f);
         float mUp = EffectiveMass(rb, p, up, invMass);
         float spring = Spring * (x - MathUtil.Clamp01(TargetPosition) * travel);
         float damp = Damper * xDot;

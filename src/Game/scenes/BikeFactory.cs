@@ -207,6 +207,9 @@ public static class BikeFactory
                 bikePower = model.Power,
                 shiftPower = model.NitroPower,
                 brakePower = 8000f,
+                // Low and a little behind the middle: the low point keeps the bike planted, the
+                // rearward one puts load on the driven wheel so launches bite instead of spinning.
+                shiftCentre = new Vector3(0f, -0.6f, -0.25f),
                 stiffness = model.Grip,
                 gears = model.Gears,
                 LimitForwardSpeed = model.TopSpeed,
