@@ -260,7 +260,11 @@ public sealed class WheelCollider : Component
         if (omegaBraked == 0f && _brakeStep > 0f && mx > 0f)
         {
             // A held wheel: the tyre can take the body's whole slip, if the brake holds against it.
-            float fxLocked = MathF.Sign(u) * MathF.Min(fxCurve, MathF.Abs(u) * mx / dt);
+            // Barely sliding, it grips like rubber standing on the road: static friction up to
+            // the curve's peak, not the sliver the curve gives at a creep's tiny slip, or a
+            // parked bike would inch along under the slant of its own springs.
+            float staticGrip = MathF.Abs(u) < SlipFloorSpeed ? ForwardFriction.Peak * _gripLoad : fxCurve;
+            float fxLocked = MathF.Sign(u) * MathF.Min(staticGrip, MathF.Abs(u) * mx / dt);
             if (MathF.Abs(fxLocked) * Radius * dt / inertia <= brakeLeft) fx = fxLocked;
         }
         float fy = -MathF.Sign(vy) * MathF.Min(SidewaysFriction.Evaluate(sideSlip) * _gripLoad, MathF.Abs(vy) * my / dt);

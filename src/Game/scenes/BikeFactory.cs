@@ -185,8 +185,9 @@ public static class BikeFactory
                     AxleFront = axleFront.Transform,
                     AxleBack = axleBack.Transform,
                 },
-                setting = new BikeControl.WheelSetting { Radius = r, Weight = 12f, Distance = 0.25f },
+                setting = new BikeControl.WheelSetting { Radius = r, Weight = 12f, Distance = 0.3f },
             };
+            bc.backWheelOffset = 0.2f;
             bc.bikeLights = new BikeControl.BikeLights { brakeLights = new[] { brakeLight } };
             bc.bikeSounds = bikeSounds;
             bc.bikeParticles = new BikeControl.BikeParticles
@@ -202,13 +203,11 @@ public static class BikeFactory
                 cameraSwitchView = views,
                 MainBody = mainBody.Transform,
                 bikeSteer = bars.Transform,
-                springs = 36000f + (model.Mass - 260f) * 50f,
-                dampers = 4000f,
+                springs = model.Mass * 70f,
+                dampers = model.Mass * 7f,
                 bikePower = model.Power,
                 shiftPower = model.NitroPower,
                 brakePower = 8000f,
-                // Low and a little behind the middle: the low point keeps the bike planted, the
-                // rearward one puts load on the driven wheel so launches bite instead of spinning.
                 shiftCentre = new Vector3(0f, -0.6f, -0.25f),
                 stiffness = model.Grip,
                 gears = model.Gears,

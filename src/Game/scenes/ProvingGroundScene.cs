@@ -116,7 +116,9 @@ public static class ProvingGroundScene
         List<Vector2> kicker = TrackBuilder.KickerProfile(lip, angle);
         t.Profile("street", m.Ramp, at, 0f, 6f, kicker, 0f);
         float kickerLen = kicker[^1].X;
-        List<Vector2> landing = TrackBuilder.LandingProfile(lip * 0.8f, 2f, angle * 0.9f);
+        // A deck as long as most of the gap catches a bike that carries a little too much
+        // speed; a gentle slope after it takes the rest.
+        List<Vector2> landing = TrackBuilder.LandingProfile(lip * 0.8f, gap * 0.8f, angle * 0.6f);
         // The landing's flat deck starts where the gap ends; its slope runs out beyond.
         t.Profile("street", m.Ramp, at + new Vector3(0f, 0f, kickerLen + gap), 0f, 8f, landing, 0f);
     }
