@@ -15,6 +15,7 @@ public sealed class LaunchOptions
     public string? InputFile { get; private set; }
     public string? Screenshot { get; private set; }
     public string? Report { get; private set; }
+    public int? Quality { get; private set; }
     public bool Help { get; private set; }
 
     public const string Usage =
@@ -29,6 +30,7 @@ public sealed class LaunchOptions
         "  --input FILE         scripted input, lines 'TIME ACTION ARGS'\n" +
         "  --screenshot FILE    write a PNG of the last frame (window only)\n" +
         "  --report FILE        write a JSON report at exit\n" +
+        "  --quality Q          graphics quality 0 (low) to 2 (high) for this run\n" +
         "  --help               show this text";
 
     /// <summary>Parses the arguments; throws <see cref="LaunchOptionsException"/> with a message fit for the player.</summary>
@@ -56,6 +58,7 @@ public sealed class LaunchOptions
                 case "--input": o.InputFile = NonEmpty(flag, Value()); break;
                 case "--screenshot": o.Screenshot = NonEmpty(flag, Value()); break;
                 case "--report": o.Report = NonEmpty(flag, Value()); break;
+                case "--quality": o.Quality = (int)ParseLong(flag, Value(), 0, 2); break;
                 case "--help":
                 case "-h": o.Help = true; break;
                 default: throw new LaunchOptionsException($"Unknown option '{flag}'.");

@@ -97,6 +97,7 @@ namespace ThrottlePeak
                 Console.Error.WriteLine($"No scene is called '{options.Scene}'. Scenes: {string.Join(", ", world.Scenes.All.Select(s => s.Name))}.");
                 return false;
             }
+            if (options.Quality is int q) world.Require<ThrottlePeak.Engine.Render.QualitySettings>().Level = q;
             GameSetup.Start(world, options.Scene, options.Level, options.Bike);
             return true;
         }

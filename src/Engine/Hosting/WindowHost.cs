@@ -40,7 +40,9 @@ public sealed class WindowHost : IDisposable
     {
         if (_open) return;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        // No multisampling: the renderer smooths edges itself in its post pass, which is far
+        // cheaper on software GL and survives drawing through render textures.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(Width, Height, Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The game window could not be opened (OpenGL 3.3 and a display are needed).");
         // Escape is the game's back key, not a way to close the window.

@@ -33,6 +33,11 @@ public sealed class QualitySettings
 
     public int ShadowMapSize => 1024;
 
+    /// <summary>Edges are smoothed by a post pass over the picture (FXAA) at the high level. The
+    /// window asks for no multisampling: it does not survive drawing through render textures,
+    /// and the post pass gives much the same edges at the same cost.</summary>
+    public bool PostAntiAliasing => _level >= 2;
+
     /// <summary>Multiplies an emitter's rate over time; bursts are left whole so effects still read.</summary>
     public float ParticleDensity => _level == 0 ? 0.5f : 1f;
 

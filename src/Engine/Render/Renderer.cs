@@ -68,7 +68,7 @@ public sealed unsafe partial class Renderer : IDrawStage
             var cc = Effect<ColorCorrectionEffect>(cam);
             var vortex = Effect<VortexEffect>(cam);
             var blur = Effect<BlurEffect>(cam);
-            if (cc == null && vortex == null && blur == null)
+            if (cc == null && vortex == null && blur == null && !Quality.PostAntiAliasing)
             {
                 DrawView(cam, sun, x, y, w, h, screenH);
                 continue;

@@ -324,8 +324,9 @@ public partial class BikeControl
 
     private static void SetSkidMarks(WheelCollider col, bool on)
     {
-        foreach (Component c in col.SceneObject.Components)
-            if (c is ISkidMarks marks) ((Component)marks).Enabled = on;
+        IReadOnlyList<Component> comps = col.SceneObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is ISkidMarks) comps[i].Enabled = on;
     }
 
     private void EngineSounds(BikeSetting s)
