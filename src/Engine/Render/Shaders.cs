@@ -89,7 +89,7 @@ internal static class Shaders
                 vec3 light = ambient * (0.8 + 0.2 * n.y) + sunColor * ndl * sh;
                 vec3 v = normalize(viewPos - fragPosition);
                 vec3 h = normalize(v - sunDir);
-                float spec = pow(max(dot(n, h), 0.0), 40.0) * 0.2 * sh * step(0.0, ndl);
+                float specular = pow(max(dot(n, h), 0.0), 40.0) * 0.2 * sh * step(0.0, ndl);
                 for (int i = 0; i < pointCount; i++)
                 {
                     vec3 d = pointPos[i] - fragPosition;
@@ -97,7 +97,7 @@ internal static class Shaders
                     float att = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
                     light += pointColor[i] * max(dot(n, d / max(dist, 1e-4)), 0.0) * att * att;
                 }
-                color = base.rgb * light + sunColor * spec;
+                color = base.rgb * light + sunColor * specular;
             }
             color += emission;
             if (fogDensity > 0.0)
