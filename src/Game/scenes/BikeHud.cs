@@ -58,6 +58,13 @@ public static class BikeHud
         barBack.RaycastTarget = false;
         Image bar = UIFactory.Image(barBack.SceneObject, "Nitro Bar", Sprites.Panel, new Rgba(0.25f, 0.7f, 1f), new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(124f, 22f));
         bar.RaycastTarget = false;
+        bar.Rect.Pivot = new Vector2(0f, 0.5f);
+        canvasObj.AddComponent<BikeGauges>(g =>
+        {
+            g.bike = bike.GetComponent<ThrottlePeak.Game.bike.BikeControl>();
+            g.needle = needle;
+            g.nitroBar = bar;
+        });
         return canvasObj;
     }
 }
