@@ -244,9 +244,10 @@ public class BikeControlTests
         float speedAtShift = float.NaN;
         Assert.True(host.RunUntil(() =>
         {
-            if (ride.Bike.currentGear == 1) return true;
+            // The speed field is the one the gearbox judged in that same step.
+            if (ride.Bike.currentGear != 1) return false;
             speedAtShift = ride.Bike.speed;
-            return false;
+            return true;
         }, 10));
         Assert.InRange(speedAtShift, 0f, 5f);
     }
