@@ -367,6 +367,7 @@ public class BikeControlTests
         b.currentGear = 1;
         b.NeutralGear = false;
         b.controlMode = mode;
+        b.steer = 0.8f; // a hand on the bars when it went down
         b.crash = true;
         ride.Pad.Horizontal = 1f;
         ride.Pad.Vertical = 1f;
