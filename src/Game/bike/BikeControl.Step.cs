@@ -60,8 +60,8 @@ public partial class BikeControl
         float rpm = rpmCount >= 2 ? rpmSum / rpmCount : rpmSum;
         motorRPM = 0.95f * motorRPM + 0.05f * MathF.Abs(rpm * s.gears[currentGear]);
         if (motorRPM > 5500f) motorRPM = 5200f;
-        int k = MathUtil.Clamp((int)(motorRPM / efficiencyTableStep), 0, efficiencyTable.Length - 1);
-        float newTorque = curTorque * s.gears[currentGear] * efficiencyTable[k];
+        efficiencyIndex = MathUtil.Clamp((int)(motorRPM / efficiencyTableStep), 0, efficiencyTable.Length - 1);
+        float newTorque = curTorque * s.gears[currentGear] * efficiencyTable[efficiencyIndex];
 
         foreach (WheelComponent w in wheels)
         {

@@ -58,6 +58,7 @@ public partial class BikeControl : Component
         0.7f, 0.6f, 0.5f, 0.45f, 0.4f, 0.36f, 0.33f, 0.3f, 0.2f, 0.1f, 0.05f,
     };
     private readonly float efficiencyTableStep = 250f;
+    private int efficiencyIndex;
 
     private float shiftDelay;
     private float Pitch, PitchDelay;
@@ -82,6 +83,7 @@ public partial class BikeControl : Component
     public bool NitroArmed => shifmotor;
     public float RearSlip => slip;
     public float WantedRPM => wantedRPM;
+    public int TorqueTableIndex => efficiencyIndex;
     public float LeanAngle => MotorRotation;
     public IReadOnlyList<WheelComponent> Wheels => wheels;
     public RigidBody? Body => rigid;
