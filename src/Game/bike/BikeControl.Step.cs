@@ -124,10 +124,11 @@ public partial class BikeControl
         if (vertical != 0f) accel = vertical;
         else if (fakeVerticalDown != null) accel = fakeVerticalDown.input + (fakeVerticalUp?.input ?? 0f);
 
-        if (input != null && input.GetKey(Key.Space)) brake = input.GetButton("Jump");
+        // The pad's A and right bumper stand beside Space and left Shift as the brake and nitro keys.
+        if (input != null && (input.GetKey(Key.Space) || input.GetKey(Key.GamepadA))) brake = input.GetButton("Jump");
         else if (fakeJump != null) brake = FloatToBool(fakeJump.input);
 
-        if (input != null && input.GetKey(Key.LeftShift)) shift = true;
+        if (input != null && (input.GetKey(Key.LeftShift) || input.GetKey(Key.GamepadRightBumper))) shift = true;
         else if (fakeNitro != null)
         {
             shift = FloatToBool(fakeNitro.input);

@@ -84,7 +84,8 @@ public class BikeCamera : Component
         Camera? cam = GetComponent<Camera>();
         if (cam != null) cam.FieldOfView = MathUtil.Clamp(bikeScript.speed / 10f + 60f, 60f, 90f);
 
-        if (World.Get<InputSystem>()?.GetKeyDown(Key.C) == true) CameraSwitch();
+        InputSystem? input = World.Get<InputSystem>();
+        if (input != null && (input.GetKeyDown(Key.C) || input.GetKeyDown(Key.GamepadY))) CameraSwitch();
 
         if (!bikeScript.crash && Switch == 0) ChaseView(dt);
         else if (!bikeScript.crash)

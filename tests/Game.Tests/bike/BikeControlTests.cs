@@ -324,6 +324,8 @@ public class BikeControlTests
     [InlineData(0f, 0f, "LeftShift", "", 0f, 0f, false, true)]
     [InlineData(0f, 0f, "", "Nitro", 0f, 1f, false, true)]         // the nitro button opens the throttle too
     [InlineData(0f, 0f, "LeftShift", "Nitro", 0f, 0f, false, true)] // the key takes over: no throttle from the button
+    [InlineData(0f, 0f, "GamepadA", "", 0f, 0f, true, false)]          // the pad's brake and nitro keys act as Space and Shift
+    [InlineData(0f, 0f, "GamepadRightBumper", "Nitro", 0f, 0f, false, true)]
     public void Keyboard_overrides_the_on_screen_buttons(float padH, float padV, string key, string button,
         float steer, float accel, bool brake, bool shift)
     {
