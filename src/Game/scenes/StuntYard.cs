@@ -42,19 +42,20 @@ public static class StuntYard
         SwingingLog(root, wood, rope, concrete);
 
         Bike_Air_Controls? air = bike.GetComponent<Bike_Air_Controls>();
-        if (air == null || !options.FreeRide) return;
-        SceneObject controller = world.CreateObject("Race Controller");
-        air.race_managr = controller.AddComponent<Race_Manager>(r =>
-        {
-            r.currentMode = Race_Manager.gameMode.Impossible;
-            r.currentrace = Race_Manager.RaceMode.Free;
-        });
+        if (air == null) return;
         SceneObject canvas = UIFactory.Canvas(world, "Air Time Canvas");
         Text text = UIFactory.Text(canvas, "Air Time", "", 44f, new Rgba(1f, 0.86f, 0.25f), new Vector2(0.5f, 0f),
             new Vector2(0f, 70f), new Vector2(320f, 56f));
         text.Bold = true;
         text.ShadowColor = Rgba.Black.WithAlpha(0.7f);
         air.airtimetxt = text;
+        if (!options.FreeRide) return;
+        SceneObject controller = world.CreateObject("Race Controller");
+        air.race_managr = controller.AddComponent<Race_Manager>(r =>
+        {
+            r.currentMode = Race_Manager.gameMode.Impossible;
+            r.currentrace = Race_Manager.RaceMode.Free;
+        });
     }
 
     private static void Wall(SceneObject root, Material concrete, Material stripe)
