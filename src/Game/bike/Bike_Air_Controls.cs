@@ -90,7 +90,7 @@ public class Bike_Air_Controls : Component
         float horizontal = World.Get<InputSystem>()?.GetAxis("Horizontal") ?? 0f;
         if (horizontal != 0f)
         {
-            // A keyboard in the air steers but earns nothing: the paid air time is a touch-play reward.
+            // The keyboard steers in the air but leaves the jump untimed; only the on-screen buttons keep the clock.
             rb.AddForce(Transform.Right * horizontal * flightForce, ForceMode.Force);
             return;
         }

@@ -33,6 +33,7 @@ public class AirControlTests
         "a zero log direction still drops the rider 0.2 s later",
         "entering a second carrier re-attaches, leaving any detaches",
         "the log's direction follows its return swing",
+        "the proving ground's carrier takes the bike along",
     };
 
     [Theory]
@@ -51,6 +52,7 @@ public class AirControlTests
             case "a zero log direction still drops the rider 0.2 s later": ZeroDirection(); break;
             case "entering a second carrier re-attaches, leaving any detaches": Carriers(); break;
             case "the log's direction follows its return swing": LogDirection(); break;
+            case "the proving ground's carrier takes the bike along": RideTheCarrier(); break;
             default: throw new ArgumentException(scenario);
         }
     }
@@ -190,6 +192,22 @@ public class AirControlTests
             return false;
         }, 2 * StuntYard.HalfSwing + 0.5);
         Assert.Equal(new HashSet<string> { "Logs_L", "Logs_R" }, states);
+    }
+
+    private static void RideTheCarrier()
+    {
+        using var ride = new ProvingGroundRide(0);
+        Transform carrier = ride.World.FindObjectOfType<CarrierShuttle>()!.Transform;
+        Transform volume = ride.World.FindWithTag(Bike_Air_Controls.CarrierTag)!.Transform;
+        ride.Place(carrier.Position + new Vector3(0f, 0.75f, 0f), settleSeconds: 0.5);
+        Assert.Same(volume, ride.Bike.Transform.Parent);
+        Vector3 onDeck = carrier.InverseTransformPoint(ride.Position);
+        Vector3 from = carrier.Position;
+        ride.Host.RunFor(3.0);
+        Assert.True(Vector3.Distance(from, carrier.Position) > 3f, "the carrier did not move");
+        Assert.Same(volume, ride.Bike.Transform.Parent);
+        Assert.True(Vector3.Distance(onDeck, carrier.InverseTransformPoint(ride.Position)) < 0.3f, "the bike slid on the deck");
+        Assert.True(ride.Bike.grounded);
     }
 
     // ---- fixtures ----
