@@ -217,6 +217,10 @@ public static class BikeFactory
 
         rider.AddComponent<RiderPoseFeed>(f => f.bike = bike.GetComponent<BikeControl>());
         if (model.Police) PoliceKit(bike, sounds);
+
+        // Air control: about 3 m/s² of sideways push, enough to save a jump, not to steer one.
+        if (bike.GetComponentInChildren<BikeAnimation>() == null) bike.AddComponent<BikeAnimation>();
+        bike.AddComponent<Bike_Air_Controls>(a => a.flightForce = model.Mass * 3f);
         return bike;
     }
 

@@ -47,6 +47,7 @@ public static class ProvingGroundScene
 
         TouchControlSet touch = TouchControls.Build(world);
         touch.Attach(control);
+        StuntYard.Build(world, bike, world.Get<ProvingGroundOptions>() ?? new ProvingGroundOptions());
 
         SceneObject cam = world.CreateObject("Main Camera");
         cam.Transform.Position = Start + new Vector3(0f, 2f, -5f);

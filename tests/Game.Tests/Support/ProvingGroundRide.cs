@@ -13,9 +13,10 @@ public sealed class ProvingGroundRide : IDisposable
 {
     private readonly TempFolder _dir = new();
 
-    public ProvingGroundRide(int bikeIndex)
+    public ProvingGroundRide(int bikeIndex, ProvingGroundOptions? options = null)
     {
         World = GameSetup.CreateWorld(_dir.Path, hasWindow: false, new Log { EchoToConsole = false });
+        if (options != null) World.Register(options);
         World.Require<InputSystem>().AddSource(Pad);
         GameSetup.Start(World, ProvingGroundScene.Name, 0, bikeIndex);
         Host = new HeadlessHost(World);
