@@ -9,8 +9,9 @@ public sealed unsafe partial class Renderer
 {
     private void EnsureResources()
     {
-        if (_lit != null) return;
-        _lit = new LitShader();
+        if (_litPlain != null) return;
+        _litShadowed = new LitShader(shadows: true);
+        _lit = _litPlain = new LitShader(shadows: false);
         _depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         _sky = Raylib.LoadShaderFromMemory(null, Shaders.SkyFragment);
         _post = Raylib.LoadShaderFromMemory(null, Shaders.PostFragment);

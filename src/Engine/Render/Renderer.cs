@@ -23,7 +23,7 @@ public sealed unsafe partial class Renderer : IDrawStage
     private readonly List<Light> _points = new();
     private readonly Dictionary<Camera, RenderTexture2D> _pictures = new();
     private readonly List<Camera> _cameras = new();
-    private LitShader? _lit;
+    private LitShader? _lit, _litShadowed, _litPlain;
     private Shader _depth, _sky, _post;
     private RlMaterial _material, _depthMaterial;
     private RenderTexture2D _shadowMap;
@@ -59,6 +59,8 @@ public sealed unsafe partial class Renderer : IDrawStage
         Camera main = Camera.MainOf(_world) ?? _cameras[^1];
         _shadowsThisFrame = sun != null && sun.Shadows && Quality.Shadows;
         if (_shadowsThisFrame) DrawShadowMap(sun!, main);
+        _lit = _shadowsThisFrame ? _litShadowed : _litPlain;
+        _material.Shader = _lit!.Shader;
 
         foreach (Camera cam in _cameras)
         {
@@ -209,7 +211,6 @@ public sealed unsafe partial class Renderer : IDrawStage
         lit.Set(lit.Ambient, s.AmbientColor.ToVector3());
         lit.Set(lit.FogColor, s.FogColor.ToVector3());
         lit.Set(lit.FogDensity, s.FogEnabled ? s.FogDensity : 0f);
-        lit.Set(lit.ShadowsOn, _shadowsThisFrame ? 1 : 0);
         if (_shadowsThisFrame)
         {
             Raylib.SetShaderValueMatrix(lit.Shader, lit.LightVP, Matrix4x4.Transpose(_lightViewProjection));

@@ -5,6 +5,18 @@ internal static class Shaders
 {
     public const int MaxPointLights = 4;
 
+    /// <summary>The source with <c>#define</c> lines after its version line.</summary>
+    public static string WithDefines(string source, params string?[] defines)
+    {
+        int end = source.IndexOf('\n') + 1;
+        var sb = new System.Text.StringBuilder(source.Length + 64);
+        sb.Append(source, 0, end);
+        foreach (string? d in defines)
+            if (d != null) sb.Append("#define ").Append(d).Append('\n');
+        sb.Append(source, end, source.Length - end);
+        return sb.ToString();
+    }
+
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -51,11 +63,11 @@ internal static class Shaders
         uniform vec3 emission;
         uniform int unlit;
         uniform int doubleSided;
-        uniform int shadowsOn;
         uniform mat4 lightVP;
         uniform float shadowTexel;
         out vec4 finalColor;
 
+        #ifdef SHADOWS
         float unpackDepth(vec3 c) { return dot(c, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0)); }
 
         float sunVisibility(vec3 n)
@@ -74,6 +86,7 @@ internal static class Shaders
             }
             return lit * 0.25;
         }
+        #endif
 
         void main()
         {
@@ -84,7 +97,11 @@ internal static class Shaders
                 vec3 n = normalize(fragNormal);
                 // The view is mirrored, so OpenGL calls our front faces back faces.
                 if (doubleSided == 1 && gl_FrontFacing) n = -n;
-                float sh = shadowsOn == 1 ? sunVisibility(n) : 1.0;
+                #ifdef SHADOWS
+                float sh = sunVisibility(n);
+                #else
+                const float sh = 1.0;
+                #endif
                 float ndl = max(dot(n, -sunDir), 0.0);
                 vec3 light = ambient * (0.8 + 0.2 * n.y) + sunColor * ndl * sh;
                 vec3 v = normalize(viewPos - fragPosition);
