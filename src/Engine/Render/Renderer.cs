@@ -28,7 +28,9 @@ public sealed unsafe partial class Renderer : IDrawStage
     private RlMaterial _material, _depthMaterial;
     private RenderTexture2D _shadowMap;
     private bool _shadowsThisFrame;
-    private Matrix4x4 _lightViewProjection;
+    private Matrix4x4 _lightViewProjection, _drawnLightViewProjection;
+    private List<ShadowCaster> _casters = new(), _drawnCasters = new();
+    private bool _shadowMapFresh;
     private Texture? _particleTexture;
 
     public Renderer(GameWorld world) => _world = world;
