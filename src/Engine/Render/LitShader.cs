@@ -15,7 +15,8 @@ internal sealed class LitShader
     public unsafe LitShader(bool shadows)
     {
         Shadows = shadows;
-        Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.WithDefines(Shaders.LitFragment, shadows ? "SHADOWS" : null));
+        string? define = shadows ? "SHADOWS" : null;
+        Shader = Raylib.LoadShaderFromMemory(Shaders.WithDefines(Shaders.LitVertex, define), Shaders.WithDefines(Shaders.LitFragment, define));
         int L(string name) => Raylib.GetShaderLocation(Shader, name);
         ViewPos = L("viewPos");
         SunDir = L("sunDir");

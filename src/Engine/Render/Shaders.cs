@@ -27,6 +27,12 @@ internal static class Shaders
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec2 uvScale;
+        #ifdef SHADOWS
+        uniform mat4 lightVP;
+        // Where the fragment sits in the sun's map: the projection is affine, so working it out
+        // per vertex and interpolating is exact and spares every pixel a matrix product.
+        out vec3 fragLight;
+        #endif
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
@@ -34,6 +40,10 @@ internal static class Shaders
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            #ifdef SHADOWS
+            vec4 ls = lightVP * vec4(fragPosition, 1.0);
+            fragLight = ls.xyz / ls.w * 0.5 + 0.5;
+            #endif
             fragTexCoord = vertexTexCoord * uvScale;
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
@@ -63,17 +73,16 @@ internal static class Shaders
         uniform vec3 emission;
         uniform int unlit;
         uniform int doubleSided;
-        uniform mat4 lightVP;
         uniform float shadowTexel;
         out vec4 finalColor;
 
         #ifdef SHADOWS
+        in vec3 fragLight;
         float unpackDepth(vec3 c) { return dot(c, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0)); }
 
         float sunVisibility(vec3 n)
         {
-            vec4 ls = lightVP * vec4(fragPosition, 1.0);
-            vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
+            vec3 p = fragLight;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = max(0.004 * (1.0 - dot(n, -sunDir)), 0.0012);
             // Four taps half a texel apart: soft enough edges at a cost software GL can carry.
@@ -191,11 +200,15 @@ internal static class Shaders
 
         vec3 fxaa(vec2 uv)
         {
-            vec3 nw = texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb;
-            vec3 ne = texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb;
-            vec3 sw = texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb;
-            vec3 se = texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb;
-            vec3 m = texture(texture0, uv).rgb;
+            // The corner and centre taps land on texel centres: plain fetches, no filtering,
+            // which software GL does at a fraction of the cost.
+            ivec2 last = textureSize(texture0, 0) - 1;
+            ivec2 c = clamp(ivec2(uv / texel), ivec2(0), last);
+            vec3 nw = texelFetch(texture0, clamp(c + ivec2(-1, -1), ivec2(0), last), 0).rgb;
+            vec3 ne = texelFetch(texture0, clamp(c + ivec2(1, -1), ivec2(0), last), 0).rgb;
+            vec3 sw = texelFetch(texture0, clamp(c + ivec2(-1, 1), ivec2(0), last), 0).rgb;
+            vec3 se = texelFetch(texture0, clamp(c + ivec2(1, 1), ivec2(0), last), 0).rgb;
+            vec3 m = texelFetch(texture0, c, 0).rgb;
             float lnw = dot(nw, LUMA), lne = dot(ne, LUMA), lsw = dot(sw, LUMA), lse = dot(se, LUMA), lm = dot(m, LUMA);
             float lmin = min(lm, min(min(lnw, lne), min(lsw, lse)));
             float lmax = max(lm, max(max(lnw, lne), max(lsw, lse)));
