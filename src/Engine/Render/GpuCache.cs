@@ -14,6 +14,7 @@ namespace ThrottlePeak.Engine.Render;
 internal sealed unsafe class GpuCache
 {
     private const int EvictAfterFrames = 600;
+    private const int GlTextureMinFilter = 0x2801, GlLinearMipmapNearest = 0x2701;
 
     private sealed class GpuMesh
     {
@@ -156,6 +157,10 @@ internal sealed unsafe class GpuCache
                     _ => Raylib_cs.TextureFilter.Trilinear,
                 });
                 Raylib.SetTextureWrap(g.Texture, tex.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+                // Blending two mip levels doubles every lookup on software GL; the nearer level
+                // alone looks the same on our noise-based surfaces.
+                if (tex.Filter == TextureFilter.Trilinear)
+                    Rlgl.TextureParameters(g.Texture.Id, GlTextureMinFilter, GlLinearMipmapNearest);
             }
             else
             {

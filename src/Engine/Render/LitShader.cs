@@ -3,16 +3,20 @@ using Raylib_cs;
 
 namespace ThrottlePeak.Engine.Render;
 
-/// <summary>The lit shader and the locations of the uniforms the renderer sets.</summary>
+/// <summary>The lit shader and the locations of the uniforms the renderer sets. It is built
+/// twice, with and without the sun's shadow lookup: software GL runs both sides of a branch on
+/// a uniform, so a frame without shadows would still pay for the taps.</summary>
 internal sealed class LitShader
 {
     public readonly Shader Shader;
     public readonly int ViewPos, SunDir, SunColor, Ambient, PointCount, PointPos, PointColor, PointRange;
-    public readonly int FogColor, FogDensity, Emission, Unlit, DoubleSided, ShadowsOn, LightVP, ShadowTexel, UvScale;
+    public readonly int FogColor, FogDensity, Emission, Unlit, DoubleSided, LightVP, ShadowTexel, UvScale;
 
-    public unsafe LitShader()
+    public unsafe LitShader(bool shadows)
     {
-        Shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        Shadows = shadows;
+        string? define = shadows ? "SHADOWS" : null;
+        Shader = Raylib.LoadShaderFromMemory(Shaders.WithDefines(Shaders.LitVertex, define), Shaders.WithDefines(Shaders.LitFragment, define));
         int L(string name) => Raylib.GetShaderLocation(Shader, name);
         ViewPos = L("viewPos");
         SunDir = L("sunDir");
@@ -27,7 +31,6 @@ internal sealed class LitShader
         Emission = L("emission");
         Unlit = L("unlit");
         DoubleSided = L("doubleSided");
-        ShadowsOn = L("shadowsOn");
         LightVP = L("lightVP");
         ShadowTexel = L("shadowTexel");
         UvScale = L("uvScale");
@@ -35,6 +38,8 @@ internal sealed class LitShader
         Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = L("shadowMap");
         Shader.Locs[(int)ShaderLocationIndex.VectorView] = ViewPos;
     }
+
+    public bool Shadows { get; }
 
     public void Set(int loc, float v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float);
 

@@ -9,8 +9,9 @@ public sealed unsafe partial class Renderer
 {
     private void EnsureResources()
     {
-        if (_lit != null) return;
-        _lit = new LitShader();
+        if (_litPlain != null) return;
+        _litShadowed = new LitShader(shadows: true);
+        _lit = _litPlain = new LitShader(shadows: false);
         _depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         _sky = Raylib.LoadShaderFromMemory(null, Shaders.SkyFragment);
         _post = Raylib.LoadShaderFromMemory(null, Shaders.PostFragment);
@@ -47,6 +48,7 @@ public sealed unsafe partial class Renderer
         {
             if (_shadowMap.Id != 0) Raylib.UnloadRenderTexture(_shadowMap);
             _shadowMap = Raylib.LoadRenderTexture(size, size);
+            _shadowMapFresh = false;
             Raylib.SetTextureFilter(_shadowMap.Texture, Raylib_cs.TextureFilter.Point);
         }
         float reach = Settings.ShadowDistance;
@@ -63,6 +65,21 @@ public sealed unsafe partial class Renderer
         Matrix4x4 proj = ViewMath.Ortho(-reach, reach, -reach, reach, 0.1f, reach * 4f);
         _lightViewProjection = view * proj;
 
+        // The map is kept while nothing in it changed: the same sun square and the same casters
+        // in the same places. A parked bike in a still scene then costs no shadow pass at all.
+        var frustum = new Frustum(_lightViewProjection);
+        _casters.Clear();
+        foreach (MeshRenderer r in Registry.Renderers)
+        {
+            if (!r.CastShadows || r.Mesh == null || r.Material == null || r.Material.Mode != RenderMode.Opaque || !r.IsActiveAndEnabled) continue;
+            if (!Visible(r, frustum, out _)) continue;
+            _casters.Add(new ShadowCaster(r.Mesh, r.Mesh.Version, r.Transform.LocalToWorld));
+        }
+        if (_shadowMapFresh && _lightViewProjection == _drawnLightViewProjection && SameCasters(texel * 0.02f)) return;
+        (_casters, _drawnCasters) = (_drawnCasters, _casters);
+        _drawnLightViewProjection = _lightViewProjection;
+        _shadowMapFresh = true;
+
         Raylib.BeginTextureMode(_shadowMap);
         Raylib.ClearBackground(Color.White);
         Rlgl.DrawRenderBatchActive();
@@ -72,13 +89,10 @@ public sealed unsafe partial class Renderer
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
-        var frustum = new Frustum(_lightViewProjection);
-        foreach (MeshRenderer r in Registry.Renderers)
+        foreach (ShadowCaster c in _drawnCasters)
         {
-            if (!r.CastShadows || r.Mesh == null || r.Material == null || r.Material.Mode != RenderMode.Opaque || !r.IsActiveAndEnabled) continue;
-            if (!Visible(r, frustum, out _)) continue;
-            if (!_gpu.TryGet(r.Mesh, out RlMesh mesh)) continue;
-            Raylib.DrawMesh(mesh, _depthMaterial, Matrix4x4.Transpose(r.Transform.LocalToWorld));
+            if (!_gpu.TryGet(c.Mesh, out RlMesh mesh)) continue;
+            Raylib.DrawMesh(mesh, _depthMaterial, Matrix4x4.Transpose(c.World));
             DrawCalls++;
         }
         Rlgl.DrawRenderBatchActive();
@@ -90,6 +104,32 @@ public sealed unsafe partial class Renderer
         Rlgl.DisableDepthTest();
         Raylib.EndTextureMode();
     }
+
+    /// <summary>Whether every caster is where it was drawn. A body at rest still trembles by a
+    /// few millionths of a metre from step to step; moves far below a shadow texel
+    /// (<paramref name="slack"/> metres) change nothing a player could see. Each is measured
+    /// against the map as drawn, so a slow creep still shows once it adds up.</summary>
+    private bool SameCasters(float slack)
+    {
+        if (_casters.Count != _drawnCasters.Count) return false;
+        for (int i = 0; i < _casters.Count; i++)
+        {
+            ShadowCaster a = _casters[i], b = _drawnCasters[i];
+            if (!ReferenceEquals(a.Mesh, b.Mesh) || a.Version != b.Version) return false;
+            Matrix4x4 p = a.World, q = b.World;
+            if (Vector3.DistanceSquared(p.Translation, q.Translation) > slack * slack) return false;
+            if (!Near(new Vector3(p.M11, p.M12, p.M13), new Vector3(q.M11, q.M12, q.M13))
+                || !Near(new Vector3(p.M21, p.M22, p.M23), new Vector3(q.M21, q.M22, q.M23))
+                || !Near(new Vector3(p.M31, p.M32, p.M33), new Vector3(q.M31, q.M32, q.M33))) return false;
+        }
+        return true;
+
+        // Axes compared relative to their length, so a long ground slab and a small bolt both
+        // keep still to about a ten-thousandth of their size.
+        static bool Near(Vector3 u, Vector3 v) => Vector3.DistanceSquared(u, v) <= 1e-8f * (1f + u.LengthSquared());
+    }
+
+    private readonly record struct ShadowCaster(Mesh Mesh, int Version, Matrix4x4 World);
 
     /// <summary>Camera-facing quads through raylib's batch: one draw per texture and blend, not per particle.</summary>
     private void DrawParticles(Camera cam)

@@ -20,15 +20,18 @@ public sealed unsafe partial class Renderer : IDrawStage
     private readonly GameWorld _world;
     private readonly GpuCache _gpu = new();
     private readonly List<(MeshRenderer R, float Distance)> _blended = new();
+    private readonly List<(MeshRenderer R, float Distance)> _opaque = new();
     private readonly List<Light> _points = new();
     private readonly Dictionary<Camera, RenderTexture2D> _pictures = new();
     private readonly List<Camera> _cameras = new();
-    private LitShader? _lit;
+    private LitShader? _lit, _litShadowed, _litPlain;
     private Shader _depth, _sky, _post;
     private RlMaterial _material, _depthMaterial;
     private RenderTexture2D _shadowMap;
     private bool _shadowsThisFrame;
-    private Matrix4x4 _lightViewProjection;
+    private Matrix4x4 _lightViewProjection, _drawnLightViewProjection;
+    private List<ShadowCaster> _casters = new(), _drawnCasters = new();
+    private bool _shadowMapFresh;
     private Texture? _particleTexture;
 
     public Renderer(GameWorld world) => _world = world;
@@ -59,6 +62,8 @@ public sealed unsafe partial class Renderer : IDrawStage
         Camera main = Camera.MainOf(_world) ?? _cameras[^1];
         _shadowsThisFrame = sun != null && sun.Shadows && Quality.Shadows;
         if (_shadowsThisFrame) DrawShadowMap(sun!, main);
+        _lit = _shadowsThisFrame ? _litShadowed : _litPlain;
+        _material.Shader = _lit!.Shader;
 
         foreach (Camera cam in _cameras)
         {
@@ -141,7 +146,6 @@ public sealed unsafe partial class Renderer : IDrawStage
 
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
-        if (cam.Clear == CameraClear.Sky) DrawSky(cam, sunDir, sunColor, aspect, x, glY, w, h);
 
         Matrix4x4 view = ViewMath.View(cam.Transform.Position, cam.Transform.Rotation);
         Matrix4x4 proj = ViewMath.Perspective(cam.FieldOfView, aspect, cam.NearClip, cam.FarClip);
@@ -151,7 +155,16 @@ public sealed unsafe partial class Renderer : IDrawStage
         Rlgl.EnableDepthMask();
 
         SetFrameUniforms(cam, sunDir, sunColor);
-        DrawMeshes(cam, view * proj);
+        DrawOpaque(cam, view * proj);
+        if (cam.Clear == CameraClear.Sky)
+        {
+            // The sky goes behind what is already drawn, so only the pixels it shows are shaded.
+            DrawSky(cam, sunDir, sunColor, aspect, x, glY, w, h);
+            Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+            Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+            Rlgl.EnableDepthTest();
+        }
+        DrawBlended();
         DrawParticles(cam);
 
         Rlgl.DrawRenderBatchActive();
@@ -166,6 +179,8 @@ public sealed unsafe partial class Renderer : IDrawStage
         Rlgl.Viewport(0, 0, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
     }
 
+    /// <summary>A full-screen quad on the far plane under the depth test, drawn after the opaque
+    /// meshes so it fills only what they left empty.</summary>
     private void DrawSky(Camera cam, Vector3 sunDir, Vector3 sunColor, float aspect, int x, int glY, int w, int h)
     {
         RenderSettings s = Settings;
@@ -183,17 +198,21 @@ public sealed unsafe partial class Renderer : IDrawStage
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
+        // Depth 1 passes raylib's less-or-equal test only where the clear is still untouched.
+        const float z = 1f;
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
         Raylib.BeginShaderMode(_sky);
         Rlgl.Begin(7);
         Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Vertex3f(-1f, -1f, 0f);
-        Rlgl.Vertex3f(1f, -1f, 0f);
-        Rlgl.Vertex3f(1f, 1f, 0f);
-        Rlgl.Vertex3f(-1f, 1f, 0f);
+        Rlgl.Vertex3f(-1f, -1f, z);
+        Rlgl.Vertex3f(1f, -1f, z);
+        Rlgl.Vertex3f(1f, 1f, z);
+        Rlgl.Vertex3f(-1f, 1f, z);
         Rlgl.End();
         Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
         Rlgl.MatrixMode(MatrixMode.Projection);
         DrawCalls++;
     }
@@ -209,7 +228,6 @@ public sealed unsafe partial class Renderer : IDrawStage
         lit.Set(lit.Ambient, s.AmbientColor.ToVector3());
         lit.Set(lit.FogColor, s.FogColor.ToVector3());
         lit.Set(lit.FogDensity, s.FogEnabled ? s.FogDensity : 0f);
-        lit.Set(lit.ShadowsOn, _shadowsThisFrame ? 1 : 0);
         if (_shadowsThisFrame)
         {
             Raylib.SetShaderValueMatrix(lit.Shader, lit.LightVP, Matrix4x4.Transpose(_lightViewProjection));
@@ -237,25 +255,33 @@ public sealed unsafe partial class Renderer : IDrawStage
         fixed (float* p = range) Raylib.SetShaderValueV(lit.Shader, lit.PointRange, p, ShaderUniformDataType.Float, MaxPointLights);
     }
 
-    private void DrawMeshes(Camera cam, Matrix4x4 viewProjection)
+    /// <summary>Opaque meshes nearest first, so the depth test turns away hidden pixels before
+    /// they are shaded; blended ones are kept for <see cref="DrawBlended"/>.</summary>
+    private void DrawOpaque(Camera cam, Matrix4x4 viewProjection)
     {
         Vector3 eye = cam.Transform.Position;
         var frustum = new Frustum(viewProjection);
         _blended.Clear();
+        _opaque.Clear();
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadowsThisFrame ? _shadowMap.Texture : DefaultTexture;
         foreach (MeshRenderer r in Registry.Renderers)
         {
             if (r.Mesh == null || r.Material == null || !r.IsActiveAndEnabled || !cam.Draws(r.SceneObject)) continue;
             if (!Visible(r, frustum, out Vector3 centre)) continue;
-            if (r.Material.Mode != RenderMode.Opaque)
-            {
-                _blended.Add((r, Vector3.DistanceSquared(centre, eye)));
-                continue;
-            }
-            DrawRenderer(r);
+            float d = Vector3.Distance(centre, eye);
+            // By the centre: the big ground slabs, centred far off, come after the bike and the
+            // scenery standing on them, which hide the most of them.
+            if (r.Material.Mode != RenderMode.Opaque) _blended.Add((r, d));
+            else _opaque.Add((r, d));
         }
+        _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        foreach ((MeshRenderer r, float _) in _opaque) DrawRenderer(r);
+    }
+
+    private void DrawBlended()
+    {
         if (_blended.Count == 0) return;
-        _blended.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+        _blended.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         Rlgl.DisableDepthMask();
         foreach ((MeshRenderer r, float _) in _blended)
         {

@@ -5,6 +5,18 @@ internal static class Shaders
 {
     public const int MaxPointLights = 4;
 
+    /// <summary>The source with <c>#define</c> lines after its version line.</summary>
+    public static string WithDefines(string source, params string?[] defines)
+    {
+        int end = source.IndexOf('\n') + 1;
+        var sb = new System.Text.StringBuilder(source.Length + 64);
+        sb.Append(source, 0, end);
+        foreach (string? d in defines)
+            if (d != null) sb.Append("#define ").Append(d).Append('\n');
+        sb.Append(source, end, source.Length - end);
+        return sb.ToString();
+    }
+
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -15,6 +27,12 @@ internal static class Shaders
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec2 uvScale;
+        #ifdef SHADOWS
+        uniform mat4 lightVP;
+        // Where the fragment sits in the sun's map: the projection is affine, so working it out
+        // per vertex and interpolating is exact and spares every pixel a matrix product.
+        out vec3 fragLight;
+        #endif
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec4 fragColor;
@@ -22,6 +40,10 @@ internal static class Shaders
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            #ifdef SHADOWS
+            vec4 ls = lightVP * vec4(fragPosition, 1.0);
+            fragLight = ls.xyz / ls.w * 0.5 + 0.5;
+            #endif
             fragTexCoord = vertexTexCoord * uvScale;
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
@@ -51,17 +73,16 @@ internal static class Shaders
         uniform vec3 emission;
         uniform int unlit;
         uniform int doubleSided;
-        uniform int shadowsOn;
-        uniform mat4 lightVP;
         uniform float shadowTexel;
         out vec4 finalColor;
 
+        #ifdef SHADOWS
+        in vec3 fragLight;
         float unpackDepth(vec3 c) { return dot(c, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0)); }
 
         float sunVisibility(vec3 n)
         {
-            vec4 ls = lightVP * vec4(fragPosition, 1.0);
-            vec3 p = ls.xyz / ls.w * 0.5 + 0.5;
+            vec3 p = fragLight;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             float bias = max(0.004 * (1.0 - dot(n, -sunDir)), 0.0012);
             // Four taps half a texel apart: soft enough edges at a cost software GL can carry.
@@ -74,6 +95,7 @@ internal static class Shaders
             }
             return lit * 0.25;
         }
+        #endif
 
         void main()
         {
@@ -84,7 +106,11 @@ internal static class Shaders
                 vec3 n = normalize(fragNormal);
                 // The view is mirrored, so OpenGL calls our front faces back faces.
                 if (doubleSided == 1 && gl_FrontFacing) n = -n;
-                float sh = shadowsOn == 1 ? sunVisibility(n) : 1.0;
+                #ifdef SHADOWS
+                float sh = sunVisibility(n);
+                #else
+                const float sh = 1.0;
+                #endif
                 float ndl = max(dot(n, -sunDir), 0.0);
                 vec3 light = ambient * (0.8 + 0.2 * n.y) + sunColor * ndl * sh;
                 vec3 v = normalize(viewPos - fragPosition);
@@ -174,11 +200,15 @@ internal static class Shaders
 
         vec3 fxaa(vec2 uv)
         {
-            vec3 nw = texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb;
-            vec3 ne = texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb;
-            vec3 sw = texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb;
-            vec3 se = texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb;
-            vec3 m = texture(texture0, uv).rgb;
+            // The corner and centre taps land on texel centres: plain fetches, no filtering,
+            // which software GL does at a fraction of the cost.
+            ivec2 last = textureSize(texture0, 0) - 1;
+            ivec2 c = clamp(ivec2(uv / texel), ivec2(0), last);
+            vec3 nw = texelFetch(texture0, clamp(c + ivec2(-1, -1), ivec2(0), last), 0).rgb;
+            vec3 ne = texelFetch(texture0, clamp(c + ivec2(1, -1), ivec2(0), last), 0).rgb;
+            vec3 sw = texelFetch(texture0, clamp(c + ivec2(-1, 1), ivec2(0), last), 0).rgb;
+            vec3 se = texelFetch(texture0, clamp(c + ivec2(1, 1), ivec2(0), last), 0).rgb;
+            vec3 m = texelFetch(texture0, c, 0).rgb;
             float lnw = dot(nw, LUMA), lne = dot(ne, LUMA), lsw = dot(sw, LUMA), lse = dot(se, LUMA), lm = dot(m, LUMA);
             float lmin = min(lm, min(min(lnw, lne), min(lsw, lse)));
             float lmax = max(lm, max(max(lnw, lne), max(lsw, lse)));

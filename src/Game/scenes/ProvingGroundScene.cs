@@ -91,14 +91,17 @@ public static class ProvingGroundScene
         t.Finish();
 
         // Scenery: rocks and pines along the edges, cheap and out of the riding lines.
+        SceneObject trees = world.CreateObject("Trees", root);
         var rng = new RandomSource(7);
         for (int i = 0; i < 40; i++)
         {
             float z = rng.Range(-40f, 500f);
             bool east = i % 2 == 0;
             float x = east ? rng.Range(232f, 260f) : rng.Range(-100f, -74f);
-            Scenery.Pine(world, root, new Vector3(x, 0f, z), rng.Range(6f, 11f), m);
+            Scenery.Pine(world, trees, new Vector3(x, 0f, z), rng.Range(6f, 11f), m);
         }
+        // The trees never move: drawn as a few merged meshes, not four draws each.
+        StaticBatch.Combine(world, trees);
     }
 
     private static float Bowl(float x, float z)
