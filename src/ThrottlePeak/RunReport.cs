@@ -21,6 +21,7 @@ public static class RunReport
         w.WriteNumber("p95", Math.Round(stats.Percentile(95), 3));
         w.WriteNumber("p99", Math.Round(stats.Percentile(99), 3));
         w.WriteNumber("max", Math.Round(stats.Max, 3));
+        w.WriteNumber("warmupFramesSkipped", stats.SkippedFrames);
         w.WriteEndObject();
         w.WriteNumber("fixedSteps", world.Clock.FixedStepCount);
         w.WriteNumber("gameTime", Math.Round(world.Clock.Time, 4));
