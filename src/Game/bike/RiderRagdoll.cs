@@ -56,8 +56,8 @@ public static class RiderRagdoll
                 // Fixed, so switching the colliders on at the fall does not move the point the
                 // joints were measured about.
                 b.CenterOfMass = p.Centre;
-                b.Drag = 0.05f;
-                b.AngularDrag = 0.8f;
+                b.Drag = 0.1f;
+                b.AngularDrag = 1.5f;
             });
         }
 
