@@ -1,5 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Columns;
+using BenchmarkDotNet.Configs;
 using ThrottlePeak.Engine.Core;
 using ThrottlePeak.Engine.Input;
 using ThrottlePeak.Engine.Physics;
@@ -16,8 +18,15 @@ namespace ThrottlePeak.Bench;
 /// come to rest, so every measured step has it moving.
 /// </summary>
 [MemoryDiagnoser]
+[Config(typeof(Spread))]
 public class RagdollStepBenchmarks
 {
+    /// <summary>A step that is slow now and then matters more than the mean: show the spread.</summary>
+    private sealed class Spread : ManualConfig
+    {
+        public Spread() => AddColumn(StatisticColumn.Median, StatisticColumn.P95, StatisticColumn.Max);
+    }
+
     private sealed class Throttle : IInputSource
     {
         public void Poll(RawInput into, InputSystem system) => into.Axes["Vertical"] = 1f;
