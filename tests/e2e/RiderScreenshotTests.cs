@@ -16,7 +16,8 @@ public class RiderScreenshotTests : IClassFixture<RiderScreenshotTests.Shots>
         public Shots()
         {
             Standstill = Run("", 2.0);
-            Lean = Run("0.2 key down W\n10.0 axis Horizontal 0.5\n", 10.8);
+            // Late enough that a loaded machine, whose slow frames hold the game clock back, is still fast.
+            Lean = Run("0.2 key down W\n11.5 axis Horizontal 0.5\n", 12.3);
             // The runway ends at 520 m; full throttle gets there after about 14 s.
             Air = Run("0.2 key down W\n", 14.8);
             // Thrown off at about 50 km/h: far enough from the bike to tell apart, near enough to see.
@@ -41,8 +42,9 @@ public class RiderScreenshotTests : IClassFixture<RiderScreenshotTests.Shots>
 
     public RiderScreenshotTests(Shots shots) => _shots = shots;
 
-    // The picture's middle, clear of the touch buttons and the bike display.
-    private const int X0 = 300, Y0 = 150, W = 660, H = 380;
+    // The picture's middle below the horizon, where the chase camera keeps the bike: clear of
+    // the touch buttons, the bike display and the red-and-white banking in the distance.
+    private const int X0 = 300, Y0 = 310, W = 660, H = 240;
 
     private static bool Helmet((float R, float G, float B) c) => c.R > 0.8f && c.G > 0.65f && c.B < 0.35f;
 
@@ -120,11 +122,12 @@ public class RiderScreenshotTests : IClassFixture<RiderScreenshotTests.Shots>
         var helmet = Blob(img, Helmet);
         var paint = Blob(img, Paint);
         var suit = Blob(img, Suit);
-        Assert.True(helmet.Count > 8 && paint.Count > 100 && suit.Count > 30, $"helmet {helmet}, paint {paint}, suit {suit}");
-        // Off the bike: the helmet is well away from the paint, and the suit is stretched out
-        // flat (its pixels lie low and wide, not stacked up above a seat).
-        float apart = MathF.Sqrt((helmet.X - paint.X) * (helmet.X - paint.X) + (helmet.Y - paint.Y) * (helmet.Y - paint.Y));
-        Assert.True(apart > 25f, $"helmet {apart:F0} px from the bike");
-        Assert.True(MathF.Abs(helmet.Y - suit.Y) < 20f, $"helmet {helmet.Y:F0} and suit {suit.Y:F0} are not lying level");
+        Assert.True(paint.Count > 100 && suit.Count > 30, $"helmet {helmet}, paint {paint}, suit {suit}");
+        // Off the bike: the suit is well away from the paint; and where the helmet shows (it
+        // may be face down), it lies level with the suit instead of stacked up above a seat.
+        float apart = MathF.Sqrt((suit.X - paint.X) * (suit.X - paint.X) + (suit.Y - paint.Y) * (suit.Y - paint.Y));
+        Assert.True(apart > 25f, $"the rider is {apart:F0} px from the bike");
+        if (helmet.Count > 8)
+            Assert.True(MathF.Abs(helmet.Y - suit.Y) < 20f, $"helmet {helmet.Y:F0} and suit {suit.Y:F0} are not lying level");
     }
 }
