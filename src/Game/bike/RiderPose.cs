@@ -153,6 +153,9 @@ public static class RiderPose
 
         st.Cruise = new RiderStance { Hips = P.HipsOnSeat, HeadPitch = 8f };
         st.Cruise.Lean = FitLean(seat, st.Cruise.Hips, 0f, 0.84f, 10f, 45f, both: true);
+        // A long reach to the bars (a sports bike) needs more lean than sitting up allows.
+        if (!InReach(seat, st.Cruise.Hips, st.Cruise.Lean, 0.95f))
+            st.Cruise.Lean = FitLean(seat, st.Cruise.Hips, 0f, 0.84f, 10f, 65f, both: true);
 
         st.Tucked = new RiderStance { Hips = P.HipsOnSeat + new Vector3(0f, -0.01f, -0.06f), HeadPitch = -4f };
         st.Tucked.Lean = FitLean(seat, st.Tucked.Hips, 0f, 0.6f, 35f, 72f, both: true);
@@ -194,6 +197,10 @@ public static class RiderPose
         st.Backing.Lean = FitLean(seat, st.Backing.Hips, st.Backing.Twist, 0.9f, 0f, 35f, both: false);
         st.Fitted = true;
     }
+
+    private static bool InReach(RiderSeat seat, Vector3 hips, float lean, float reach) =>
+        Vector3.Distance(Shoulder(hips, lean, 0f, 0f, -1f), seat.GripLeft) <= reach * P.ArmReach
+        && Vector3.Distance(Shoulder(hips, lean, 0f, 0f, 1f), seat.GripRight) <= reach * P.ArmReach;
 
     /// <summary>The upper-body lean that puts the shoulders <paramref name="reach"/> of an arm's
     /// length from the grips, searched in whole degrees.</summary>

@@ -163,8 +163,10 @@ public static class BikeFactory
         };
 
         RiderRig rig = RiderFigure.Build(world, mainBody, Seat with { GroundY = -(r + 0.05f) }, RiderWardrobe.For(world).Material, model.Trim);
-        RiderIKDriver.Attach(rig, bike);
+        RiderRagdoll.Build(rig, BikeLayer);
         SceneObject rider = rig.SceneObject;
+        // The crash probe looks ahead from just in front of the headlight, at the rider's knees.
+        SceneObject eventPoint = Child(bike, "EventPoint", new Vector3(0f, 0.72f, 0.98f));
 
         BikeHud.Build(world, bike);
 
@@ -199,7 +201,8 @@ public static class BikeFactory
             bc.bikeSetting = new BikeControl.BikeSetting
             {
                 hitGround = surfaces,
-                bikerMan = rider.Transform,
+                // What the camera watches after a fall: the pelvis flies with the ragdoll, the root stays put.
+                bikerMan = rig.Hips,
                 cameraSwitchView = views,
                 MainBody = mainBody.Transform,
                 bikeSteer = bars.Transform,
@@ -215,11 +218,24 @@ public static class BikeFactory
             };
         });
 
-        rider.AddComponent<RiderPoseFeed>(f => f.bike = bike.GetComponent<BikeControl>());
+        bike.AddComponent<BikeAnimation>(a =>
+        {
+            a.myBike = bike.Transform;
+            a.player = rider.Transform;
+            a.eventPoint = eventPoint.Transform;
+            a.crashSound = Shot(sounds.Crash);
+            a.ikActive = true;
+            a.IKPoints = new BikeAnimation.IKPointsClass
+            {
+                leftHand = bike.Transform.FindDeep(RiderBones.HandTargetL),
+                rightHand = bike.Transform.FindDeep(RiderBones.HandTargetR),
+                leftFoot = bike.Transform.FindDeep(RiderBones.FootTargetL),
+                rightFoot = bike.Transform.FindDeep(RiderBones.FootTargetR),
+            };
+        });
         if (model.Police) PoliceKit(bike, sounds);
 
         // Air control: about 3 m/s² of sideways push, enough to save a jump, not to steer one.
-        if (bike.GetComponentInChildren<BikeAnimation>() == null) bike.AddComponent<BikeAnimation>();
         bike.AddComponent<Bike_Air_Controls>(a => a.flightForce = model.Mass * 3f);
         return bike;
     }

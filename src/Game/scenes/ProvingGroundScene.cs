@@ -44,6 +44,7 @@ public static class ProvingGroundScene
         SceneObject bike = BikeFactory.Build(world, bikeIndex, Start, Quaternion.Identity);
         BikeControl control = bike.GetComponent<BikeControl>()!;
         control.activeControl = true;
+        bike.AddComponent<CrashKey>();
 
         TouchControlSet touch = TouchControls.Build(world);
         touch.Attach(control);

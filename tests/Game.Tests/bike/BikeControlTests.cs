@@ -370,7 +370,8 @@ public class BikeControlTests
         b.NeutralGear = false;
         b.controlMode = mode;
         b.steer = 0.8f; // a hand on the bars when it went down
-        b.crash = true;
+        // Thrown off the way the game does it: a crash flag set by hand is cleared by the rider's revive.
+        b.GetComponent<BikeAnimation>()!.CrashRider();
         ride.Pad.Horizontal = 1f;
         ride.Pad.Vertical = 1f;
         ride.Pad.Held.Add(Key.Space);
