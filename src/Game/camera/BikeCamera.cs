@@ -199,19 +199,38 @@ public class BikeCamera : Component
         lights.activeLight = PLValue == 1;
     }
 
+    private int _shownSpeed = int.MinValue;
+    private string _speedLabel = "";
+    private static readonly string[] Digits = Enumerable.Range(0, 10).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+
+    // The read-out changes a few times a second at most; building its string only then keeps
+    // the display from making garbage every frame.
+    private string SpeedLabel(int speed)
+    {
+        if (speed != _shownSpeed)
+        {
+            _shownSpeed = speed;
+            _speedLabel = speed.ToString(System.Globalization.CultureInfo.InvariantCulture) + " km/h";
+        }
+        return _speedLabel;
+    }
+
+    private static string GearLabel(int gear) =>
+        gear >= 0 && gear < Digits.Length ? Digits[gear] : gear.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>Refreshes the speed, gear, tachometer and nitro read-outs.</summary>
     public void ShowBikeUI()
     {
         if (bikeScript == null) return;
         BikeControl b = bikeScript;
         gearst = b.currentGear;
-        if (BikeUI.speedText != null) BikeUI.speedText.Value = ((int)b.speed) + " km/h";
+        if (BikeUI.speedText != null) BikeUI.speedText.Value = SpeedLabel((int)b.speed);
 
         bool automatic = b.bikeSetting?.automaticGear ?? true;
         if (automatic && BikeUI.GearText != null)
         {
             Text g = BikeUI.GearText;
-            if (gearst >= 1 && b.speed > 1f) { g.Color = Green; g.Value = gearst.ToString(System.Globalization.CultureInfo.InvariantCulture); }
+            if (gearst >= 1 && b.speed > 1f) { g.Color = Green; g.Value = GearLabel(gearst); }
             else if (b.speed <= 1f) { g.Color = Rgba.White; g.Value = "N"; }
             else { g.Color = Red; g.Value = "R"; }
             return;
@@ -222,7 +241,7 @@ public class BikeCamera : Component
             if (!b.NeutralGear)
             {
                 if (gearst == 0) { g.Color = Red; g.Value = "R"; }
-                else { g.Color = Green; g.Value = gearst.ToString(System.Globalization.CultureInfo.InvariantCulture); }
+                else { g.Color = Green; g.Value = GearLabel(gearst); }
             }
             else { g.Color = Rgba.White; g.Value = "N"; }
         }
