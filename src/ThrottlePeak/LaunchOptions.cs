@@ -16,6 +16,7 @@ public sealed class LaunchOptions
     public string? Screenshot { get; private set; }
     public string? Report { get; private set; }
     public int? Quality { get; private set; }
+    public float? FrameTime { get; private set; }
     public bool Help { get; private set; }
 
     public const string Usage =
@@ -31,6 +32,7 @@ public sealed class LaunchOptions
         "  --screenshot FILE    write a PNG of the last frame (window only)\n" +
         "  --report FILE        write a JSON report at exit\n" +
         "  --quality Q          graphics quality 0 (low) to 2 (high) for this run\n" +
+        "  --frame-time S       a window run steps exactly S seconds a frame (repeatable shots)\n" +
         "  --help               show this text";
 
     /// <summary>Parses the arguments; throws <see cref="LaunchOptionsException"/> with a message fit for the player.</summary>
@@ -59,6 +61,7 @@ public sealed class LaunchOptions
                 case "--screenshot": o.Screenshot = NonEmpty(flag, Value()); break;
                 case "--report": o.Report = NonEmpty(flag, Value()); break;
                 case "--quality": o.Quality = (int)ParseLong(flag, Value(), 0, 2); break;
+                case "--frame-time": o.FrameTime = (float)ParsePositive(flag, Value()); break;
                 case "--help":
                 case "-h": o.Help = true; break;
                 default: throw new LaunchOptionsException($"Unknown option '{flag}'.");

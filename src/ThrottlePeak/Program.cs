@@ -76,6 +76,7 @@ namespace ThrottlePeak
                     using var host = new WindowHost(world);
                     host.Open();
                     if (!StartScene(world, options)) return 2;
+                    host.FixedFrameTime = options.FrameTime;
                     host.Run(options.Frames, options.Seconds, options.Screenshot);
                     stats = host.Stats;
                     frames = host.FramesRun;

@@ -6,8 +6,8 @@ namespace ThrottlePeak.E2E;
 /// The rider on the Fire Rider (orange-red paint, yellow helmet) on the proving ground, seen
 /// from the chase camera in four moments: at a standstill, tucked and leaning at speed, in the
 /// air off the end of the runway, and lying as a ragdoll beside the bike after being thrown
-/// off with the proving ground's K key. The window runs on the real clock, so each shot is
-/// timed with some seconds of slack and its report says which moment it caught.
+/// off with the proving ground's K key. The window steps fixed 1/60 s frames, so each shot
+/// catches the same moment in every run.
 /// </summary>
 public class RiderScreenshotTests : IClassFixture<RiderScreenshotTests.Shots>
 {
@@ -16,20 +16,22 @@ public class RiderScreenshotTests : IClassFixture<RiderScreenshotTests.Shots>
         public Shots()
         {
             Standstill = Run("", 2.0);
-            // Late enough that a loaded machine, whose slow frames hold the game clock back, is still fast.
             Lean = Run("0.2 key down W\n11.5 axis Horizontal 0.5\n", 12.3);
             // The runway ends at 520 m; full throttle gets there after about 14 s.
             Air = Run("0.2 key down W\n", 14.8);
-            // Thrown off at about 50 km/h: far enough from the bike to tell apart, near enough to see.
-            Ragdoll = Run("0.2 key down W\n3.8 key down K\n3.8 key up W\n3.9 key up K\n", 6.3);
+            // Thrown off at speed and caught 0.6 s later, while the rider tumbles clear of the bike
+            // and the crash camera still holds its place near enough to see both.
+            Ragdoll = Run("0.2 key down W\n3.8 key down K\n3.8 key up W\n3.9 key up K\n", 4.4);
         }
 
         private static GameRunResult Run(string script, double seconds)
         {
             string input = Path.Combine(Path.GetTempPath(), "tp-e2e-rider-" + Guid.NewGuid().ToString("N") + ".txt");
             File.WriteAllText(input, script);
-            return GameRun.Window("ProvingGround", 100_000, true, true,
-                "--bike", "4", "--input", input, "--seconds", seconds.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            // Fixed 1/60 s frames: the shot catches the same moment however loaded the machine is.
+            int frames = (int)Math.Round(seconds * 60);
+            return GameRun.Window("ProvingGround", frames, true, true,
+                "--bike", "4", "--input", input, "--frame-time", (1.0 / 60.0).ToString("R", System.Globalization.CultureInfo.InvariantCulture));
         }
 
         public GameRunResult Standstill { get; }

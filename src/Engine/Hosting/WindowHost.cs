@@ -33,6 +33,10 @@ public sealed class WindowHost : IDisposable
 
     public FrameStats Stats { get; } = new();
 
+    /// <summary>When set, every frame advances the game by exactly this much, whatever the real
+    /// time: window tests and tools get the same moment in every run, however loaded the machine.</summary>
+    public float? FixedFrameTime { get; set; }
+
     public long FramesRun { get; private set; }
 
     /// <summary>Opens the window and the GL context; call before anything that makes GPU resources.</summary>
@@ -61,7 +65,7 @@ public sealed class WindowHost : IDisposable
             bool last = (maxFrames.HasValue && FramesRun + 1 >= maxFrames.Value)
                 || (maxSeconds.HasValue && Raylib.GetTime() - start >= maxSeconds.Value);
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
-            float dt = Raylib.GetFrameTime();
+            float dt = FixedFrameTime ?? Raylib.GetFrameTime();
             // The first frame has no elapsed time yet; a tiny step keeps the clock moving.
             if (FramesRun == 0 || dt <= 0f) dt = 1f / 60f;
             CollectStages();
