@@ -218,6 +218,9 @@ public class BikeCamera : Component
     private static string GearLabel(int gear) =>
         gear >= 0 && gear < Digits.Length ? Digits[gear] : gear.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
+    /// <summary>The tachometer needle's angle for an engine speed, in degrees.</summary>
+    public static float NeedleAngleFor(float motorRPM) => MathUtil.Clamp(motorRPM / 20f - 175f, -180f, 90f);
+
     /// <summary>Refreshes the speed, gear, tachometer and nitro read-outs.</summary>
     public void ShowBikeUI()
     {
@@ -245,7 +248,7 @@ public class BikeCamera : Component
             }
             else { g.Color = Rgba.White; g.Value = "N"; }
         }
-        thisAngle = MathUtil.Clamp(b.motorRPM / 20f - 175f, -180f, 90f);
+        thisAngle = NeedleAngleFor(b.motorRPM);
         if (BikeUI.tachometerNeedle != null)
         {
             BikeUI.tachometerNeedle.Transform.LocalRotation = MathUtil.Euler(0f, 0f, -thisAngle);

@@ -2,6 +2,7 @@ using System.Numerics;
 using ThrottlePeak.Engine.Core;
 using ThrottlePeak.Engine.UI;
 using ThrottlePeak.Game.bike;
+using ThrottlePeak.Game.camera;
 
 namespace ThrottlePeak.Game.scenes;
 
@@ -9,7 +10,7 @@ namespace ThrottlePeak.Game.scenes;
 /// Keeps the bike display's tachometer needle and nitro bar moving. The chase camera drives
 /// them only for a manual gearbox; with the automatic one it shows the gear and stops, and a
 /// needle frozen at idle with a nitro bar that never drains reads as broken. The angles follow
-/// the camera's own rule, so both agree when both run.
+/// the camera's own rule (BikeCamera.NeedleAngleFor), so both agree when both run.
 /// </summary>
 public class BikeGauges : Component
 {
@@ -22,7 +23,7 @@ public class BikeGauges : Component
         if (bike == null) return;
         if (needle != null)
         {
-            float angle = MathUtil.Clamp(bike.motorRPM / 20f - 175f, -180f, 90f);
+            float angle = BikeCamera.NeedleAngleFor(bike.motorRPM);
             needle.Transform.LocalRotation = MathUtil.Euler(0f, 0f, -angle);
         }
         if (nitroBar != null) nitroBar.Transform.LocalScale = new Vector3(bike.powerShift / 100f, 1f, 1f);

@@ -13,8 +13,6 @@ public sealed class TouchControlSet
     public required SceneObject Root;
     public required Bike_Device_Controller SteerLeft, SteerRight, Throttle, BackBrake, Brake, Nitro;
 
-    public IEnumerable<Bike_Device_Controller> All => new[] { SteerLeft, SteerRight, Throttle, BackBrake, Brake, Nitro };
-
     /// <summary>Hands the buttons to a bike the way the scene data does.</summary>
     public void Attach(BikeControl bike)
     {
