@@ -34,6 +34,14 @@ public static class MathUtil
     /// <summary>x − floor(x / m) × m: always in [0, m) for positive m, unlike the % operator.</summary>
     public static float Wrap(float x, float m) => x - MathF.Floor(x / m) * m;
 
+    /// <summary>x bounced back and forth between 0 and <paramref name="length"/>.</summary>
+    public static float PingPong(float x, float length)
+    {
+        if (length <= 0f) return 0f;
+        float w = Wrap(x, length * 2f);
+        return length - MathF.Abs(w - length);
+    }
+
     /// <summary>The signed difference b − a brought into −180..180 degrees.</summary>
     public static float DeltaAngle(float a, float b)
     {
