@@ -30,6 +30,7 @@ public static class GameSetup
         AnimationSystem.Install(world);
         Presentation.Install(world, hasWindow);
         world.Register(new PlayerReport(world));
+        world.Register(new play.RaceReport(world));
         return world;
     }
 

@@ -56,6 +56,14 @@ public sealed unsafe partial class Renderer : IDrawStage
         foreach (Camera c in Registry.Cameras) if (c.IsActiveAndEnabled) _cameras.Add(c);
         if (_cameras.Count == 0) return;
         _cameras.Sort((a, b) => a.Depth.CompareTo(b.Depth));
+        // A camera that fills the window and clears it hides everything drawn before it (an
+        // intro or replay camera over the chase camera): skip those views, they cost a whole frame.
+        for (int i = _cameras.Count - 1; i > 0; i--)
+        {
+            if (!CoversWindow(_cameras[i])) continue;
+            _cameras.RemoveRange(0, i);
+            break;
+        }
 
         int screenW = Raylib.GetRenderWidth(), screenH = Raylib.GetRenderHeight();
         Light? sun = FindSun();
@@ -86,6 +94,9 @@ public sealed unsafe partial class Renderer : IDrawStage
         }
         RestoreScreenSpace(screenW, screenH);
     }
+
+    // Every clear mode paints the whole view, so the viewport alone decides.
+    private static bool CoversWindow(Camera c) => c.Viewport == new Vector4(0f, 0f, 1f, 1f);
 
     /// <summary>Hands the screen back to 2D drawing exactly as raylib set it up for the frame, so
     /// the UI after us lands in canvas space whichever path the cameras took.</summary>

@@ -1,5 +1,7 @@
 using ThrottlePeak.Engine.Animation;
+using ThrottlePeak.Engine.Audio;
 using ThrottlePeak.Engine.Core;
+using ThrottlePeak.Engine.Storage;
 using ThrottlePeak.Engine.UI;
 using ThrottlePeak.Game.camera;
 using ThrottlePeak.Game.state;
@@ -10,8 +12,10 @@ namespace ThrottlePeak.Game.play;
 /// Activates the bike the player chose and points the chase camera at it; owns the pause
 /// screen and the in-level volume; and is where the end-of-level buttons land.
 /// </summary>
-public partial class Bike_Manager : Component
+public class Bike_Manager : Component
 {
+    public const string DisablePauseScreenName = "DisablePauseScreen";
+
     public List<SceneObject> allBikes = new();
     public int currentBikeIndex;
     public SceneObject? currentBike;
@@ -21,4 +25,136 @@ public partial class Bike_Manager : Component
     public Animator? pauseScreenAnime;
     public Slider? audioSlider;
     public bool gamePaused;
+
+    private readonly Action<float> _onSlider;
+
+    public Bike_Manager() => _onSlider = v => OnAudioChanged(v);
+
+    private KeyValueStore? Store => World.Get<KeyValueStore>();
+
+    protected override void Awake()
+    {
+        Guard(() =>
+        {
+            theILDS = World.FindObjectOfType<ILDS>();
+            if (theILDS == null)
+            {
+                Log.Info("Won't be able to update bike because no ILDS was found!");
+                throw new InvalidOperationException("no carrier: the scene was started without the menu");
+            }
+            currentBikeIndex = theILDS.settings.bikeIndex;
+            Log.Info("Bike Index :" + currentBikeIndex);
+            foreach (SceneObject b in allBikes) b.SetActive(false);
+            if (currentBikeIndex < 0 || currentBikeIndex >= allBikes.Count)
+                throw new InvalidOperationException($"bike {currentBikeIndex} is not in this scene ({allBikes.Count} bikes)");
+            currentBike = allBikes[currentBikeIndex];
+            currentBike.SetActive(true);
+            if (theBC != null)
+            {
+                theBC.target = currentBike.Transform;
+                theBC.BikeUI.speedText = currentBike.Find("Canvas/Speed_Text")?.GetComponent<Text>();
+            }
+            DisablePauseScreen();
+            // LT_MEASURE
+        });
+    }
+
+    protected override void Start()
+    {
+        Guard(() =>
+        {
+            KeyValueStore? store = Store;
+            store?.SetInt(SaveKeys.DirectGarage, 0);
+            float v = store?.GetFloat(SaveKeys.GameVolumeInverted) ?? 0f;
+            audioSlider?.SetValueWithoutNotify(1f - v);
+            AudioSystem.For(World).MasterVolume = 1f - v;
+            audioSlider?.OnValueChanged.AddListener(_onSlider);
+        });
+    }
+
+    protected override void OnDestroy()
+    {
+        audioSlider?.OnValueChanged.RemoveListener(_onSlider);
+    }
+
+    public void PauseGame(bool flag)
+    {
+        Guard(() =>
+        {
+            gamePaused = flag;
+            if (flag)
+            {
+                pauseScreen?.SetActive(true);
+                pauseScreenAnime?.Play("Pause_Screen_Entry");
+                Time.TimeScale = 0f;
+            }
+            else
+            {
+                pauseScreenAnime?.Play("Pause_Screen_Exit");
+                Schedule(DisablePauseScreenName, 1f, DisablePauseScreen);
+                Time.TimeScale = 1f;
+            }
+        });
+    }
+
+    public void DisablePauseScreen() => pauseScreen?.SetActive(false);
+
+    private Complete_Level? Level => currentBike?.GetComponent<Complete_Level>();
+
+    public void Retry()
+    {
+        Guard(() =>
+        {
+            if (gamePaused) PauseGame(false);
+            Level?.Retry();
+        });
+    }
+
+    public void ContinueRace()
+    {
+        Guard(() =>
+        {
+            Level?.ContinueRace();
+            // WATCHDOG_RESET
+        });
+    }
+
+    public void NextLevel()
+    {
+        Guard(() =>
+        {
+            if (gamePaused) PauseGame(false);
+            // ADS_INTERSTITIAL
+            Level?.NextLevel();
+        });
+    }
+
+    public void BackToMain()
+    {
+        Guard(() =>
+        {
+            // ADS_INTERSTITIAL
+            if (gamePaused) PauseGame(false);
+            World.LoadScene(0);
+            if (theILDS != null) theILDS.openInGarage = false;
+        });
+    }
+
+    public void BackToGarage()
+    {
+        Guard(() =>
+        {
+            Store?.SetInt(SaveKeys.DirectGarage, 1);
+            if (theILDS != null) theILDS.openInGarage = true;
+            else Log.Error("To open garage , start game from main menu !");
+            if (gamePaused) PauseGame(false);
+            World.LoadScene(0);
+        });
+    }
+
+    public void OnAudioChanged(float f)
+    {
+        AudioSystem.For(World).MasterVolume = f;
+        Store?.SetFloat(SaveKeys.GameVolumeInverted, 1f - f);
+    }
 }

@@ -1,5 +1,8 @@
+using System.Collections;
 using System.Numerics;
 using ThrottlePeak.Engine.Core;
+using ThrottlePeak.Engine.Physics;
+using ThrottlePeak.Engine.Storage;
 using ThrottlePeak.Game.bike;
 using ThrottlePeak.Game.state;
 
@@ -12,6 +15,10 @@ namespace ThrottlePeak.Game.play;
 /// </summary>
 public partial class Complete_Level : Component
 {
+    public const string FinishTag = "Finish";
+    public const string DeadZoneTag = "DeadZone";
+    public const string CheckFinishName = "CheckFinish";
+
     public List<SceneObject> allLevels = new();
     public Vector3 initPos;
     public Vector3 initRot;
@@ -25,11 +32,345 @@ public partial class Complete_Level : Component
     public BikeControl? thisBC;
     public bool tempCrashed;
 
+    private Routine? _failAfter;
+
+    private KeyValueStore? Store => World.Get<KeyValueStore>();
+
+    private bool LevelIndexValid => levelIndex >= 0 && levelIndex < allLevels.Count;
+
+    protected override void Start()
+    {
+        Guard(() =>
+        {
+            theRM ??= World.FindObjectOfType<Race_Manager>();
+            foreach (SceneObject level in allLevels) level.SetActive(false);
+            thisBC = GetComponent<BikeControl>();
+            theBA ??= World.FindObjectsOfType<BikeAnimation>(includeInactive: true).Find(a => a.BikeScript == thisBC);
+            theILDS = World.FindObjectOfType<ILDS>();
+            if (theILDS != null) levelIndex = theILDS.settings.levelChosen;
+            if (!LevelIndexValid)
+                throw new InvalidOperationException($"level {levelIndex} does not exist here ({allLevels.Count} levels)");
+            if (theRM == null) throw new InvalidOperationException("the scene has no race controller");
+            if (theRM.currentrace != Race_Manager.RaceMode.Free) allLevels[levelIndex].SetActive(true);
+            currentLevel = allLevels[levelIndex].GetComponent<Level_Stats>();
+            Log.Info("Level activation completed!");
+            theRM.HandleBegining();
+            PlaceAtStart();
+            tempCrashed = thisBC?.crash ?? false;
+            // The opponent compared at the finish is chosen here in opponent races.
+        });
+    }
+
+    /// <summary>Puts the bike on the level's start and remembers it for retries.</summary>
+    private void PlaceAtStart()
+    {
+        if (currentLevel?.startPoint is { } start)
+        {
+            Transform.Position = start.Position;
+            Transform.EulerAngles = start.EulerAngles;
+        }
+        initRot = Transform.EulerAngles;
+        initPos = Transform.Position;
+    }
+
+    protected override void Update()
+    {
+        Guard(() =>
+        {
+            if (thisBC != null && thisBC.crash != tempCrashed)
+            {
+                if (thisBC.crash) lives--;
+                tempCrashed = thisBC.crash;
+                if (Store is { } store) SavedProgress.Add(store, SaveKeys.StatCrashes, 1);
+            }
+            if (lives <= 0 && !raceCompleted && !(_failAfter?.IsRunning ?? false))
+                _failAfter = StartRoutine(FailRaceAfter(2f));
+            if (raceCompleted && theRM?.finishScreen != null && !theRM.finishScreen.ActiveSelf)
+                Schedule(CheckFinishName, 5f, CheckFinish);
+        });
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        Guard(() =>
+        {
+            switch (other.SceneObject.Tag)
+            {
+                case FinishTag when LevelIndexValid:
+                    OnFinishLine();
+                    break;
+                case DeadZoneTag when !raceCompleted:
+                    OnDeadZone();
+                    break;
+            }
+        });
+    }
+
+    private void OnFinishLine()
+    {
+        if (thisBC?.crash ?? false)
+        {
+            if (theRM?.currentMode == Race_Manager.gameMode.Impossible) Checkpoints?.ResetLastCP();
+            return;
+        }
+        if (raceCompleted) return;
+        raceCompleted = true;
+        if (theRM?.currentMode == Race_Manager.gameMode.Race)
+        {
+            // The place against the opponent decides in opponent races; without one the rider is ahead.
+            StartRoutine(FinishEffect());
+            return;
+        }
+        Log.Info("Called Finish_Effect on reaching finish");
+        StartRoutine(FinishEffect());
+    }
+
+    private void OnDeadZone()
+    {
+        if (lives <= 0 || theRM?.currentMode == Race_Manager.gameMode.Challenge)
+        {
+            FailRace();
+            return;
+        }
+        Checkpoints?.ResetLastCP();
+        lives--;
+    }
+
+    private Bike_Checkpoints? Checkpoints => GetComponent<Bike_Checkpoints>();
+
     public void AssignLives()
     {
+        switch (theRM?.currentMode ?? World.FindObjectOfType<Race_Manager>()?.currentMode)
+        {
+            case Race_Manager.gameMode.Challenge: lives = 1; break;
+            case Race_Manager.gameMode.Impossible: lives = 2; break;
+            case Race_Manager.gameMode.Race: lives = 2000; break;
+        }
+    }
+
+    public IEnumerator FinishEffect() => EndEffect(won: true);
+
+    public IEnumerator FailEffect() => EndEffect(won: false);
+
+    private IEnumerator EndEffect(bool won)
+    {
+        theRM?.FinishRaceAndShowWinningEffect(won);
+        yield return new WaitForSeconds(1f);
+        Time.TimeScale = 0.1f;
+        yield return new WaitForSeconds(0.1f);
+        Time.TimeScale = 0.02f;
+        yield return new WaitForSeconds(0.015f);
+        Time.TimeScale = 1f;
+        if (won) FinishRace();
+        else FailRace();
+    }
+
+    public IEnumerator FailRaceAfter(float t)
+    {
+        yield return new WaitForSeconds(t);
+        FailRace();
+    }
+
+    public void StartFailEffect() => StartRoutine(FailEffect());
+
+    public void FinishRace()
+    {
+        Guard(() =>
+        {
+            if (theRM?.currentLevTxt != null)
+                theRM.currentLevTxt.Value = levelIndex < 9 ? "0" + (levelIndex + 1) : (levelIndex + 1).ToString();
+            Log.Info("Deactivated bike");
+            if (thisBC != null) thisBC.accel = 0f;
+            StoreProgress();
+            SceneObject.SetActive(false);
+            theRM?.ShowFinishScreen(levelIndex >= allLevels.Count - 1);
+        });
+    }
+
+    private void StoreProgress()
+    {
+        KeyValueStore? store = Store;
+        if (store == null || theRM == null) return;
+        switch (theRM.currentMode)
+        {
+            case Race_Manager.gameMode.Challenge:
+                SavedProgress.SetProgress(store, SaveKeys.ProgressChallenge, levelIndex);
+                break;
+            case Race_Manager.gameMode.Race:
+                SavedProgress.SetProgress(store, SaveKeys.ProgressRace, levelIndex);
+                break;
+            case Race_Manager.gameMode.Impossible:
+                string? key = theRM.currentrace switch
+                {
+                    Race_Manager.RaceMode.Challenge => SaveKeys.ProgressImpossible,
+                    Race_Manager.RaceMode.Career => SaveKeys.ProgressCareer,
+                    Race_Manager.RaceMode.Random => SaveKeys.ProgressRandom,
+                    _ => null,
+                };
+                if (key != null) SavedProgress.RaiseProgress(store, key, levelIndex);
+                break;
+        }
     }
 
     public void FailRace()
     {
+        Guard(() =>
+        {
+            SceneObject.SetActive(false);
+            Log.Info("Deactivated bike");
+            if (thisBC != null) thisBC.accel = 0f;
+            bool clockLeft = (theRM?.raceTimer ?? 0f) > 0f;
+            theRM?.levelfailedtitle?.SetActive(clockLeft);
+            theRM?.timeuptitle?.SetActive(!clockLeft);
+            theRM?.ShowFailScreen();
+        });
+    }
+
+    /// <summary>
+    /// Completes a level whose finish effect was cut short. It stays out of the way while the fail
+    /// screen is up: a race lost at the line also shows the banner, and must not be paid as a win.
+    /// </summary>
+    public void CheckFinish()
+    {
+        Guard(() =>
+        {
+            if (theRM == null) return;
+            bool finishShowing = theRM.finishScreen?.ActiveSelf ?? false;
+            bool bannerShowing = theRM.finishEffectUI?.ActiveSelf ?? false;
+            bool failShowing = theRM.failScreen?.ActiveSelf ?? false;
+            if (finishShowing || !bannerShowing || failShowing || Time.TimeScale < 1f) return;
+            if (thisBC != null) thisBC.crash = false;
+            FinishRace();
+            theRM.finishScreen?.SetActive(true);
+            CancelScheduled(CheckFinishName);
+        });
+    }
+
+    public void Retry()
+    {
+        Guard(() =>
+        {
+            Time.TimeScale = 1f;
+            raceCompleted = false;
+            CancelScheduled(CheckFinishName);
+            theBA?.ReviveRider();
+            ShowNitros(currentLevel);
+            Respawn();
+            Checkpoints?.GetSecurePositionFromLevel();
+            theRM?.HandleBegining();
+        });
+    }
+
+    /// <summary>Switched off and on at the start spot: the bike comes back at rest, full of nitro.</summary>
+    private void Respawn()
+    {
+        SceneObject.SetActive(false);
+        if (thisBC != null)
+        {
+            thisBC.accel = 0f;
+            thisBC.powerShift = 100f;
+        }
+        Transform.Position = initPos;
+        Transform.EulerAngles = initRot;
+        SceneObject.SetActive(true);
+    }
+
+    private static void ShowNitros(Level_Stats? level)
+    {
+        if (level == null) return;
+        foreach (SceneObject n in level.allNitros) n.SetActive(true);
+    }
+
+    public void ContinueRace()
+    {
+        Guard(() =>
+        {
+            Time.TimeScale = 1f;
+            theRM?.failScreen?.SetActive(false);
+            if (lives <= 0)
+            {
+                lives = 1;
+                if (theRM != null) theRM.raceStarted = true;
+            }
+            if (theRM != null && theRM.raceTimer <= 0f) theRM.AdContinueInitialize();
+            // WATCHDOG_RESET
+            Checkpoints?.ResetLastCP();
+            raceCompleted = false;
+            theBA?.ReviveRider();
+        });
+    }
+
+    public void NextLevel()
+    {
+        Guard(() =>
+        {
+            Time.TimeScale = 1f;
+            if (theRM?.currentrace == Race_Manager.RaceMode.Random)
+            {
+                LoadRandomLevel();
+                return;
+            }
+            levelIndex++;
+            raceCompleted = false;
+            CancelScheduled(CheckFinishName);
+            foreach (SceneObject level in allLevels) level.SetActive(false);
+            if (!LevelIndexValid)
+                throw new InvalidOperationException($"level {levelIndex} does not exist here ({allLevels.Count} levels)");
+            allLevels[levelIndex].SetActive(true);
+            currentLevel = allLevels[levelIndex].GetComponent<Level_Stats>();
+            PlaceAtStart();
+            ShowNitros(currentLevel);
+            Respawn();
+            Checkpoints?.GetSecurePositionFromLevel();
+            theRM?.HandleBegining();
+        });
+    }
+
+    /// <summary>Random mode's next level: a stunt level or a career level, each about half the time.</summary>
+    private void LoadRandomLevel()
+    {
+        RandomSource rng = World.Random;
+        int r = rng.Range(0, 30);
+        string scene;
+        int level;
+        if (r < 15)
+        {
+            level = rng.Range(0, 20);
+            scene = "Challenge";
+        }
+        else
+        {
+            level = rng.Range(0, 10);
+            scene = "Career";
+        }
+        ILDS? carrier = theILDS ?? World.FindObjectOfType<ILDS>();
+        if (carrier != null) carrier.settings.levelChosen = level;
+        World.LoadScene(scene);
+    }
+
+    public Vector3 ReturnStartPos()
+    {
+        try
+        {
+            return allLevels[levelIndex].GetComponent<Level_Stats>()!.startPoint!.Position;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            return Vector3.Zero;
+        }
+    }
+
+    public Vector3 ReturnStartRot()
+    {
+        try
+        {
+            return allLevels[levelIndex].GetComponent<Level_Stats>()!.startPoint!.EulerAngles;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e);
+            return Vector3.Zero;
+        }
     }
 }

@@ -1,0 +1,274 @@
+using System.Collections;
+using ThrottlePeak.Engine.Core;
+using ThrottlePeak.Engine.Input;
+using ThrottlePeak.Engine.Storage;
+using ThrottlePeak.Game.state;
+
+namespace ThrottlePeak.Game.play;
+
+public partial class Race_Manager
+{
+    private Bike_Manager? _bikeManager;
+
+    /// <summary>Seconds the intro camera rests on each viewpoint.</summary>
+    public const float IntroStepSeconds = 2f;
+
+    /// <summary>Whether the last set-up went straight to the countdown (no fly-by).</summary>
+    public bool SkipsIntro => currentMode == gameMode.Race || currentrace == RaceMode.Random || currentrace == RaceMode.Free;
+
+    private KeyValueStore? Store => World.Get<KeyValueStore>();
+
+    protected override void Awake()
+    {
+        Guard(() =>
+        {
+            if (Store?.GetInt(SaveKeys.PlayMode) != SaveKeys.PlayModeRandom) return;
+            levenoUI?.SetActive(false);
+            RandomlevenoUI?.SetActive(true);
+            if (lifepos1 != null && lifepos2 != null) lifepos1.Position = lifepos2.Position;
+            currentrace = RaceMode.Random;
+        });
+    }
+
+    protected override void Start()
+    {
+        Guard(() =>
+        {
+            if (currentPlayerBike == null)
+                currentPlayerBike = BikeManager?.currentBike?.GetComponent<bike.BikeControl>();
+            CL = currentPlayerBike?.GetComponent<Complete_Level>()
+                ?? throw new InvalidOperationException("the player's bike has no level component");
+            camCanvas = currentPlayerBike.SceneObject.Find("Canvas");
+            Log.Info("Level Index:" + CL.levelIndex);
+            if (currentrace == RaceMode.Free && totalCointxt != null)
+                totalCointxt.Value = (Store?.GetInt(SaveKeys.Money) ?? 0).ToString();
+        });
+    }
+
+    private Bike_Manager? BikeManager => _bikeManager ??= GetComponent<Bike_Manager>() ?? World.FindObjectOfType<Bike_Manager>();
+
+    /// <summary>Resets the attempt and starts the fly-by or, where the mode has none, the countdown.</summary>
+    public void HandleBegining()
+    {
+        Guard(() =>
+        {
+            raceTimer = 0f;
+            someTimer = 0f;
+            raceStarted = false;
+
+            finishScreen?.SetActive(false);
+            failScreen?.SetActive(false);
+            finishEffectUI?.SetActive(false);
+            if (mainCam != null) mainCam.finishEffect = false;
+            winningAmt = 0;
+
+            foreach (bike.Bike_Device_Controller b in allBDC) b.InitializeInput();
+
+            // Opponents are collected and put back on their paths here in opponent races;
+            // the career and stunt scenes carry none.
+
+            doubleX?.SetActive(false);
+            usedNOSOnce = false;
+
+            currentPlayerBike = BikeManager?.currentBike?.GetComponent<bike.BikeControl>() ?? currentPlayerBike;
+            if (currentPlayerBike == null) throw new InvalidOperationException("no player bike is active");
+            CL = currentPlayerBike.GetComponent<Complete_Level>();
+            currentPlayerBike.activeControl = false;
+            CL?.AssignLives();
+
+            gameUI?.SetActive(false);
+
+            if (SkipsIntro)
+            {
+                startEffectCam?.SetActive(false);
+                theLS = World.FindObjectOfType<Level_Stats>();
+                BeginCountdown();
+            }
+            else
+            {
+                StartRoutine(StartingEffect());
+            }
+        });
+    }
+
+    public void InitializeRaceTimer()
+    {
+        raceTimer = 0f;
+        someTimer = 0f;
+        raceStarted = false;
+    }
+
+    public void BeginCountdown()
+    {
+        camCanvas?.SetActive(false);
+        StartRoutine(StartCountdown());
+    }
+
+    public IEnumerator StartingEffect()
+    {
+        theLS = World.FindObjectOfType<Level_Stats>();
+        int n = (CL?.levelIndex ?? 0) + 1;
+        switch (currentMode)
+        {
+            case gameMode.Challenge:
+                if (challengeNumberText != null) challengeNumberText.Value = "CHALLENGE " + n + ":";
+                if (challengeNameText != null) challengeNameText.Value = theLS?.levelName ?? "";
+                break;
+            case gameMode.Impossible:
+                if (challengeNumberText != null) challengeNumberText.Value = "LEVEL " + n + ":";
+                break;
+            case gameMode.Race:
+                if (challengeNumberText != null) challengeNumberText.Value = "RACE " + n + ":";
+                break;
+        }
+        // The banner names the level in every mode; the objective's name is the challenge's own.
+        if (currentMode != gameMode.Challenge && challengeNameText != null) challengeNameText.Value = theLS?.levelName ?? "";
+
+        startEffectCam?.SetActive(true);
+        PlaceIntroCamera(theLS?.camPos_1);
+        yield return new WaitForSeconds(IntroStepSeconds);
+        PlaceIntroCamera(theLS?.camPos_2);
+        yield return new WaitForSeconds(IntroStepSeconds);
+        PlaceIntroCamera(theLS?.camPos_3);
+        if (currentMode == gameMode.Challenge) textAnime?.Play("Text_Exit");
+        yield return new WaitForSeconds(IntroStepSeconds);
+        startEffectCam?.SetActive(false);
+        BeginCountdown();
+    }
+
+    private void PlaceIntroCamera(Transform? at)
+    {
+        if (startEffectCam == null || at == null) return;
+        startEffectCam.Transform.Position = at.Position;
+        startEffectCam.Transform.LocalEulerAngles = at.EulerAngles;
+    }
+
+    public IEnumerator StartCountdown()
+    {
+        countDownText?.SceneObject.SetActive(true);
+        SetCountdown("3", 3);
+        yield return new WaitForSeconds(1f);
+        SetCountdown("2", 2);
+        yield return new WaitForSeconds(1f);
+        SetCountdown("1", 1);
+        yield return new WaitForSeconds(1f);
+        if (countDownText != null) countDownText.Value = "Go!";
+        StartRace();
+        yield return new WaitForSeconds(1f);
+        countDownText?.SceneObject.SetActive(false);
+    }
+
+    private void SetCountdown(string text, int index)
+    {
+        if (countDownText != null) countDownText.Value = text;
+        startIndex = index;
+    }
+
+    public void StartRace()
+    {
+        Guard(() =>
+        {
+            if (doubleRewardBTN_NL != null) doubleRewardBTN_NL.Interactable = true;
+            if (doubleRewardsBTN_Last != null) doubleRewardsBTN_Last.Interactable = true;
+            raceStarted = true;
+            if (currentPlayerBike != null) currentPlayerBike.activeControl = true;
+            gameUI?.SetActive(true);
+            camCanvas?.SetActive(true);
+            if (Store is { } store) SavedProgress.Add(store, SaveKeys.StatRaces, 1);
+            // The objective timer of a challenge and the opponents' start belong to those modes' scenes.
+        });
+    }
+
+    protected override void Update()
+    {
+        Guard(UpdateClockAndDisplay);
+    }
+
+    private void UpdateClockAndDisplay()
+    {
+        if (levelNo != null && CL != null) levelNo.Value = (CL.levelIndex + 1).ToString();
+
+        if (raceStarted)
+        {
+            if (currentMode == gameMode.Impossible)
+            {
+                if (currentrace != RaceMode.Free) someTimer -= Time.DeltaTime;
+                if (CL?.currentLevel != null) raceTimer = CL.currentLevel.timeFor2Stars + 5f + someTimer;
+            }
+            else
+            {
+                raceTimer += Time.DeltaTime;
+            }
+        }
+
+        if (nitroFillImg != null && currentPlayerBike != null) nitroFillImg.FillAmount = currentPlayerBike.powerShift / 100f;
+
+        if (theNitroBTN != null)
+        {
+            InputSystem? input = World.Get<InputSystem>();
+            if ((input?.GetKey(Key.LeftShift) ?? false) || theNitroBTN.input > 0f) usedNOSOnce = true;
+        }
+
+        if (currentMode != gameMode.Impossible)
+        {
+            if (raceTimerText != null && currentPlayerBike != null) raceTimerText.Value = floatToTimeInGame();
+        }
+        else if (currentPlayerBike != null && CL != null)
+        {
+            if (livesText != null) livesText.Value = CL.lives.ToString();
+            if (raceTimerText != null) raceTimerText.Value = floatToTimeInGame();
+            ShowHearts(CL.lives);
+            if (raceStarted && CL.currentLevel != null)
+            {
+                Level_Stats ls = CL.currentLevel;
+                float b = ls.timeFor2Stars + 5f;
+                if (raceTimer >= b - ls.timeFor3Stars) SetTrophy(goldSp);
+                else if (raceTimer >= b - ls.timeFor2Stars) SetTrophy(silverSp);
+                else if (raceTimer > 0f) SetTrophy(bronzeSp);
+                else if (!CL.raceCompleted)
+                {
+                    raceStarted = false;
+                    CL.FailRace();
+                }
+            }
+        }
+
+        if (totalCointxt != null && currentrace == RaceMode.Free)
+            totalCointxt.Value = (Store?.GetInt(SaveKeys.Money) ?? 0).ToString();
+    }
+
+    private void ShowHearts(int lives)
+    {
+        switch (lives)
+        {
+            case 3: Hearts(true, true, true); break;
+            case 2: Hearts(false, true, true); break;
+            case 1: Hearts(false, false, true); break;
+            case 0: Hearts(false, false, false); break;
+        }
+    }
+
+    private void Hearts(bool a, bool b, bool c)
+    {
+        heart1?.SetActive(a);
+        heart2?.SetActive(b);
+        heart3?.SetActive(c);
+    }
+
+    private void SetTrophy(Engine.UI.Sprite? sprite)
+    {
+        if (trophyIMG != null && sprite != null) trophyIMG.Sprite = sprite;
+    }
+
+    /// <summary>The race clock as the display shows it: whole seconds, minutes only past a minute.</summary>
+    public string floatToTimeInGame() => FormatClock(raceTimer);
+
+    public static string FormatClock(float seconds)
+    {
+        int s = (int)seconds;
+        if (seconds > 60f) return Pad(s / 60) + " : " + Pad(s % 60);
+        return "00 : " + Pad(s);
+    }
+
+    private static string Pad(int v) => v <= 9 ? "0" + v : v.ToString();
+}
