@@ -235,6 +235,10 @@ public sealed partial class RigidBody
         PlaceBody(position, rotation);
         _physPos = _prevPos = position;
         _physRot = _prevRot = rotation;
+        // A move queued before the teleport aimed from the old place; carried out after it, it
+        // would drag the body straight back there.
+        _pendingMovePosition = null;
+        _pendingMoveRotation = null;
         WriteTransform(position, rotation);
     }
 

@@ -329,23 +329,16 @@ public partial class Complete_Level : Component
     /// <summary>Random mode's next level: a stunt level or a career level, each about half the time.</summary>
     private void LoadRandomLevel()
     {
-        RandomSource rng = World.Random;
-        int r = rng.Range(0, 30);
-        string scene;
-        int level;
-        if (r < 15)
-        {
-            level = rng.Range(0, 20);
-            scene = "Challenge";
-        }
-        else
-        {
-            level = rng.Range(0, 10);
-            scene = "Career";
-        }
+        (string scene, int level) = DrawRandomLevel(World.Random);
         ILDS? carrier = theILDS ?? World.FindObjectOfType<ILDS>();
         if (carrier != null) carrier.settings.levelChosen = level;
         World.LoadScene(scene);
+    }
+
+    public static (string Scene, int Level) DrawRandomLevel(RandomSource rng)
+    {
+        int r = rng.Range(0, 30);
+        return r < 15 ? ("Challenge", rng.Range(0, 20)) : ("Career", rng.Range(0, 10));
     }
 
     public Vector3 ReturnStartPos()

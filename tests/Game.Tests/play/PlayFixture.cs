@@ -76,10 +76,11 @@ public sealed class PlayFixture : IDisposable
     public void RunToGo(double maxSeconds = 12) => Assert.True(Host.RunUntil(() => RM.raceStarted, maxSeconds), "the race never started");
 
     /// <summary>Moves the bike's body somewhere at once; the trigger test sees it on the next step.</summary>
-    public void Teleport(Vector3 to)
+    public void Teleport(Vector3 to, Quaternion? rotation = null)
     {
         RigidBody body = Bike.GetComponent<RigidBody>()!;
         body.Position = to;
+        if (rotation is { } r) body.Rotation = r;
         body.Velocity = Vector3.Zero;
         Host.Step(2);
     }
