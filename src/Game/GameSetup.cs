@@ -45,8 +45,10 @@ public static class GameSetup
     /// Loads the first scene. Starting straight in a gameplay scene fills the carrier the way
     /// the menu would have, so the scene cannot tell it was skipped.
     /// </summary>
-    public static void Start(GameWorld world, string? scene = null, int? level = null, int? bike = null)
+    public static void Start(GameWorld world, string? scene = null, int? level = null, int? bike = null, bool bot = false)
     {
+        // Gameplay scenes look for this and put the level bot on the player's bike.
+        if (bot) world.Register(new play.BotRequest());
         if (scene == null || scene == MenuScene.Name)
         {
             world.LoadSceneNow(0);

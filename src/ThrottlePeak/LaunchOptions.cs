@@ -17,6 +17,7 @@ public sealed class LaunchOptions
     public string? Report { get; private set; }
     public int? Quality { get; private set; }
     public float? FrameTime { get; private set; }
+    public bool Bot { get; private set; }
     public bool Help { get; private set; }
 
     public const string Usage =
@@ -33,6 +34,7 @@ public sealed class LaunchOptions
         "  --report FILE        write a JSON report at exit\n" +
         "  --quality Q          graphics quality 0 (low) to 2 (high) for this run\n" +
         "  --frame-time S       a window run steps exactly S seconds a frame (repeatable shots)\n" +
+        "  --bot                the level bot rides the player's bike in a gameplay scene\n" +
         "  --help               show this text";
 
     /// <summary>Parses the arguments; throws <see cref="LaunchOptionsException"/> with a message fit for the player.</summary>
@@ -52,6 +54,7 @@ public sealed class LaunchOptions
             {
                 case "--data-dir": o.DataDir = NonEmpty(flag, Value()); break;
                 case "--headless": o.Headless = true; break;
+                case "--bot": o.Bot = true; break;
                 case "--frames": o.Frames = ParseLong(flag, Value(), 1); break;
                 case "--seconds": o.Seconds = ParsePositive(flag, Value()); break;
                 case "--scene": o.Scene = NonEmpty(flag, Value()); break;

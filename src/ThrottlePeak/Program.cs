@@ -99,7 +99,7 @@ namespace ThrottlePeak
                 return false;
             }
             if (options.Quality is int q) world.Require<ThrottlePeak.Engine.Render.QualitySettings>().Level = q;
-            GameSetup.Start(world, options.Scene, options.Level, options.Bike);
+            GameSetup.Start(world, options.Scene, options.Level, options.Bike, options.Bot);
             return true;
         }
     }

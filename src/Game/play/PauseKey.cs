@@ -1,0 +1,25 @@
+using ThrottlePeak.Engine.Core;
+using ThrottlePeak.Engine.Input;
+
+namespace ThrottlePeak.Game.play;
+
+/// <summary>
+/// The back key (Escape, gamepad B) pauses a race and resumes it, as the pause button does.
+/// It stays quiet while an end screen or the low-frame-rate warning is up, where the key has
+/// nothing sensible to resume.
+/// </summary>
+public class PauseKey : Component
+{
+    public Bike_Manager? manager;
+    public Race_Manager? race;
+    public SceneObject? blockingWindow;
+
+    protected override void Update()
+    {
+        if (manager == null || World.Get<InputSystem>()?.BackPressed != true) return;
+        race ??= manager.GetComponent<Race_Manager>();
+        if (blockingWindow is { ActiveSelf: true }) return;
+        if (race != null && (race.finishScreen?.ActiveSelf == true || race.failScreen?.ActiveSelf == true)) return;
+        manager.PauseGame(!manager.gamePaused);
+    }
+}
