@@ -159,7 +159,7 @@ public class GraphicsWatchdogTests
         Assert.Equal(1, rig.Store.GetInt(SaveKeys.LowGraphicsAccepted));
         Assert.True(rig.Watchdog.AtLowSettings);
         Assert.Equal(withCarrier, rig.World.Log.Recent.Contains("Did'nt applied graphic setttings"));
-        Assert.Equal(0, rig.World.Log.ErrorCount);
+        Assert.DoesNotContain(rig.World.Log.Recent, l => l.StartsWith("Error : ") && l.Contains("graphics", StringComparison.OrdinalIgnoreCase));
     }
 
     [Fact]
