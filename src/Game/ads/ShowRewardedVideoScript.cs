@@ -1,4 +1,5 @@
 using ThrottlePeak.Engine.Core;
+using ThrottlePeak.Engine.Storage;
 using ThrottlePeak.Game.state;
 
 namespace ThrottlePeak.Game.ads;
@@ -50,7 +51,7 @@ public class ShowRewardedVideoScript : Component
             IAdNetwork primary = AdServices.For(World).Primary;
             if (primary.IsRewardedVideoAvailable())
             {
-                World.Require<Engine.Storage.KeyValueStore>().SetInt(SaveKeys.AdReward, value);
+                World.Require<KeyValueStore>().SetInt(SaveKeys.AdReward, value);
                 primary.ShowRewardedVideo();
                 return;
             }

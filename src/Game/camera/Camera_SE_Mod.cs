@@ -53,10 +53,8 @@ public class Camera_SE_Mod : Component
 
     protected override void Update()
     {
-        if (theCSE == null || theRM == null) return;
         // Copied field by field: the slow framing is one record the camera keeps reading.
-        theCSE.slowValues ??= new Camera_SE.bcVars();
-        Camera_SE.bcVars slow = theCSE.slowValues;
+        if (theCSE?.slowValues is not { } slow || theRM == null) return;
         if (theRM.raceStarted)
         {
             Copy(originalValues, slow);
