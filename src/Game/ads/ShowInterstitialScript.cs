@@ -1,0 +1,66 @@
+using ThrottlePeak.Engine.Core;
+
+namespace ThrottlePeak.Game.ads;
+
+/// <summary>
+/// Shows an interstitial between screens when the ad network has one loaded; otherwise the
+/// fallback's skippable video, if ready, and a load for next time. Nothing is loaded at start,
+/// so the first request of a run always takes the fallback and starts the first load.
+/// </summary>
+public class ShowInterstitialScript : Component
+{
+    private static readonly WorldInstance<ShowInterstitialScript> s_instance = new();
+
+    private IAdNetwork? _subscribed;
+    private bool _firstEnable = true;
+
+    public static ShowInterstitialScript? Instance => s_instance.Current;
+
+    protected override void Awake() => s_instance.Set(this);
+
+    protected override void OnEnable()
+    {
+        if (!_firstEnable) return;
+        _firstEnable = false;
+        Guard(() =>
+        {
+            _subscribed = AdServices.For(World).Primary;
+            _subscribed.InterstitialClosed += OnClosed;
+            _subscribed.InterstitialNotice += OnNotice;
+        });
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_subscribed != null)
+        {
+            _subscribed.InterstitialClosed -= OnClosed;
+            _subscribed.InterstitialNotice -= OnNotice;
+            _subscribed = null;
+        }
+        s_instance.Clear(this);
+    }
+
+    public void ShowInterstitialButtonClicked()
+    {
+        Guard(() =>
+        {
+            IAdNetwork primary = AdServices.For(World).Primary;
+            if (primary.IsInterstitialReady())
+            {
+                primary.ShowInterstitial();
+                return;
+            }
+            Log.Info("No interstitial is ready");
+            Vexo_Ads_Manager.InstanceOf(World)?.SkipableVideo();
+            primary.LoadInterstitial();
+        });
+    }
+
+    /// <summary>The host tells the launcher when the application goes to the background and back.</summary>
+    public void OnApplicationPause(bool isPaused) => Guard(() => AdServices.For(World).Primary.OnApplicationPause(isPaused));
+
+    private void OnClosed() => Guard(() => AdServices.For(World).Primary.LoadInterstitial());
+
+    private void OnNotice(string message) => Log.Info(message);
+}

@@ -1,0 +1,87 @@
+using ThrottlePeak.Engine.Core;
+using ThrottlePeak.Engine.Storage;
+using ThrottlePeak.Game.state;
+
+namespace ThrottlePeak.Game.ads;
+
+/// <summary>
+/// Asks for a rewarded video: the ad network's if it has one (the reward then arrives with
+/// its reward event), otherwise the fallback service's through the ads manager.
+/// </summary>
+public class ShowRewardedVideoScript : Component
+{
+    private static readonly WorldInstance<ShowRewardedVideoScript> s_instance = new();
+
+    private IAdNetwork? _subscribed;
+    private bool _firstEnable = true;
+
+    public static ShowRewardedVideoScript? Instance => s_instance.Current;
+
+    protected override void Awake() => s_instance.Set(this);
+
+    protected override void OnEnable()
+    {
+        if (!_firstEnable) return;
+        _firstEnable = false;
+        Guard(() =>
+        {
+            _subscribed = AdServices.For(World).Primary;
+            _subscribed.RewardedVideoRewarded += OnRewarded;
+            _subscribed.RewardedVideoNotice += OnNotice;
+        });
+    }
+
+    // The ad services outlive the scene; a launcher left subscribed would pay a second time.
+    protected override void OnDestroy()
+    {
+        if (_subscribed != null)
+        {
+            _subscribed.RewardedVideoRewarded -= OnRewarded;
+            _subscribed.RewardedVideoNotice -= OnNotice;
+            _subscribed = null;
+        }
+        s_instance.Clear(this);
+    }
+
+    /// <summary>Shows a rewarded video that pays reward kind <paramref name="value"/> (1 to 4).</summary>
+    public void ShowRewardedVideoButtonClicked(int value)
+    {
+        Guard(() =>
+        {
+            IAdNetwork primary = AdServices.For(World).Primary;
+            if (primary.IsRewardedVideoAvailable())
+            {
+                World.Require<KeyValueStore>().SetInt(SaveKeys.AdReward, value);
+                primary.ShowRewardedVideo();
+                return;
+            }
+            Log.Info("No rewarded video is available");
+            Vexo_Ads_Manager? vexo = Vexo_Ads_Manager.InstanceOf(World);
+            if (vexo == null)
+            {
+                Log.Error("Error : no ads manager in this scene to fall back on");
+                return;
+            }
+            switch (value)
+            {
+                case 1: vexo.RewardedAd(); break;
+                case 2: vexo.RewardedAdsContinue(); break;
+                case 3: vexo.RewardedAdDoubleEnd(); break;
+                case 4: vexo.RewardedAdEarnReward(); break;
+            }
+        });
+    }
+
+    private void OnRewarded(AdReward reward)
+    {
+        Guard(() =>
+        {
+            Log.Info($"Rewarded video watched: {reward.Amount} {reward.Name}");
+            Vexo_Ads_Manager? vexo = Vexo_Ads_Manager.InstanceOf(World);
+            if (vexo == null) Log.Error("Error : no ads manager in this scene to grant the reward");
+            else vexo.ShowRewards();
+        });
+    }
+
+    private void OnNotice(string message) => Log.Info(message);
+}

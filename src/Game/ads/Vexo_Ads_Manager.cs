@@ -1,0 +1,170 @@
+using ThrottlePeak.Engine.Core;
+using ThrottlePeak.Engine.Storage;
+using ThrottlePeak.Game.play;
+using ThrottlePeak.Game.state;
+
+namespace ThrottlePeak.Game.ads;
+
+/// <summary>
+/// Grants every reward a watched video pays, and runs the fallback service's videos when the
+/// ad network had none. Callers reach it through <see cref="vexoadsInstance"/>.
+/// </summary>
+public class Vexo_Ads_Manager : Component
+{
+    public const string RewardedPlacement = "rewardedVideo";
+    public const int CoinReward = 500;
+
+    private static readonly WorldInstance<Vexo_Ads_Manager> s_instance = new();
+
+    /// <summary>The race controller of a gameplay scene; unset in the menu.</summary>
+    public Race_Manager? theRM;
+
+    /// <summary>The level select, found when a reward of kind 4 first needs it.</summary>
+    public ILevelSelectAds? levelmamgerObj;
+
+    /// <summary>The most recently created manager of the current world.</summary>
+    public static Vexo_Ads_Manager? vexoadsInstance => s_instance.Current;
+
+    internal static Vexo_Ads_Manager? InstanceOf(GameWorld world) => s_instance.Of(world);
+
+    /// <summary>Raised with the reward kind each time a reward has been paid out.</summary>
+    public event Action<int>? RewardGranted;
+
+    private KeyValueStore Store => World.Require<KeyValueStore>();
+
+    private IFallbackAds Fallback => AdServices.For(World).Fallback;
+
+    protected override void Awake() => s_instance.Set(this);
+
+    protected override void OnDestroy() => s_instance.Clear(this);
+
+    /// <summary>The ad network's reward: pays the kind stored when the video was asked for.</summary>
+    public void ShowRewards()
+    {
+        Guard(() =>
+        {
+            int kind = Store.GetInt(SaveKeys.AdReward);
+            switch (kind)
+            {
+                case 1:
+                    PayCoins();
+                    break;
+                case 2:
+                    Log.Info("The ad was successfully shown.");
+                    ContinueRace();
+                    break;
+                case 3:
+                    Log.Info("The ad was successfully shown.");
+                    DoubleReward();
+                    break;
+                case 4:
+                    Log.Info("The ad was successfully shown.");
+                    PayCoins();
+                    levelmamgerObj ??= World.FindObjectOfType<ILevelSelectAds>();
+                    if (levelmamgerObj != null)
+                    {
+                        levelmamgerObj.HideEarnFreePanel();
+                        levelmamgerObj.Yes();
+                    }
+                    break;
+                default:
+                    return;
+            }
+            RewardGranted?.Invoke(kind);
+        });
+    }
+
+    /// <summary>500 coins for a watched video.</summary>
+    public void RewardedAd() => ShowFallback(1, afterAsking: null);
+
+    /// <summary>A failed race goes on for a watched video.</summary>
+    public void RewardedAdsContinue() => ShowFallback(2, afterAsking: null);
+
+    /// <summary>The level reward paid twice for a watched video.</summary>
+    public void RewardedAdDoubleEnd() => ShowFallback(3, afterAsking: null);
+
+    /// <summary>500 coins and the chosen career level for a watched video.</summary>
+    public void RewardedAdEarnReward() => ShowFallback(4, afterAsking: HideEarnFreePanel);
+
+    /// <summary>The interstitial's stand-in: the fallback's default video, if it has one ready.</summary>
+    public void SkipableVideo()
+    {
+        Guard(() =>
+        {
+            if (Fallback.IsReady()) Fallback.Show();
+        });
+    }
+
+    private void ShowFallback(int kind, Action? afterAsking)
+    {
+        Guard(() =>
+        {
+            IFallbackAds fallback = Fallback;
+            if (!fallback.IsReady(RewardedPlacement))
+            {
+                Log.Info("Advertisement not ready");
+                return;
+            }
+            fallback.Show(RewardedPlacement, result => Guard(() => HandleShowResult(kind, result)));
+            afterAsking?.Invoke();
+        });
+    }
+
+    private void HandleShowResult(int kind, ShowResult result)
+    {
+        switch (result)
+        {
+            case ShowResult.Failed:
+                Log.Error("The ad failed to be shown.");
+                return;
+            case ShowResult.Skipped:
+                Log.Info("The ad was skipped before reaching the end.");
+                return;
+            case ShowResult.Finished:
+                Log.Info("The ad was successfully shown.");
+                break;
+            default:
+                return;
+        }
+        switch (kind)
+        {
+            case 1:
+                PayCoins();
+                break;
+            case 2:
+                ContinueRace();
+                break;
+            case 3:
+                DoubleReward();
+                break;
+            case 4:
+                PayCoins();
+                HideEarnFreePanel();
+                levelmamgerObj?.Yes();
+                break;
+        }
+        RewardGranted?.Invoke(kind);
+    }
+
+    private void PayCoins() => SavedProgress.Add(Store, SaveKeys.Money, CoinReward);
+
+    private void ContinueRace()
+    {
+        Race_Manager rm = theRM ?? throw new InvalidOperationException("A race can only be continued in a gameplay scene (no race controller is set).");
+        Bike_Manager bm = rm.GetComponent<Bike_Manager>()
+            ?? throw new InvalidOperationException("No bike manager beside the race controller on " + rm.Name + ".");
+        bm.ContinueRace();
+    }
+
+    private void DoubleReward()
+    {
+        Race_Manager rm = theRM ?? throw new InvalidOperationException("A level reward can only be doubled in a gameplay scene (no race controller is set).");
+        rm.doubleFinalAMT();
+    }
+
+    private void HideEarnFreePanel()
+    {
+        levelmamgerObj ??= World.FindObjectOfType<ILevelSelectAds>();
+        levelmamgerObj?.HideEarnFreePanel();
+    }
+}
