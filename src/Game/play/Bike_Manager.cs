@@ -3,7 +3,9 @@ using ThrottlePeak.Engine.Audio;
 using ThrottlePeak.Engine.Core;
 using ThrottlePeak.Engine.Storage;
 using ThrottlePeak.Engine.UI;
+using ThrottlePeak.Game.ads;
 using ThrottlePeak.Game.camera;
+using ThrottlePeak.Game.graphics;
 using ThrottlePeak.Game.state;
 
 namespace ThrottlePeak.Game.play;
@@ -55,7 +57,7 @@ public class Bike_Manager : Component
                 theBC.BikeUI.speedText = currentBike.Find("Canvas/Speed_Text")?.GetComponent<Text>();
             }
             DisablePauseScreen();
-            // LT_MEASURE
+            LT_Manager.Instance?.measurePerformance();
         });
     }
 
@@ -115,7 +117,7 @@ public class Bike_Manager : Component
         Guard(() =>
         {
             Level?.ContinueRace();
-            // WATCHDOG_RESET
+            GetComponent<Graphics_Manger>()?.ReInitializeFPS_Timer();
         });
     }
 
@@ -124,7 +126,7 @@ public class Bike_Manager : Component
         Guard(() =>
         {
             if (gamePaused) PauseGame(false);
-            // ADS_INTERSTITIAL
+            ShowInterstitialScript.Instance?.ShowInterstitialButtonClicked();
             Level?.NextLevel();
         });
     }
@@ -133,7 +135,7 @@ public class Bike_Manager : Component
     {
         Guard(() =>
         {
-            // ADS_INTERSTITIAL
+            ShowInterstitialScript.Instance?.ShowInterstitialButtonClicked();
             if (gamePaused) PauseGame(false);
             World.LoadScene(0);
             if (theILDS != null) theILDS.openInGarage = false;

@@ -4,6 +4,7 @@ using ThrottlePeak.Engine.Core;
 using ThrottlePeak.Engine.Physics;
 using ThrottlePeak.Engine.Storage;
 using ThrottlePeak.Game.bike;
+using ThrottlePeak.Game.graphics;
 using ThrottlePeak.Game.state;
 
 namespace ThrottlePeak.Game.play;
@@ -293,7 +294,7 @@ public partial class Complete_Level : Component
                 if (theRM != null) theRM.raceStarted = true;
             }
             if (theRM != null && theRM.raceTimer <= 0f) theRM.AdContinueInitialize();
-            // WATCHDOG_RESET
+            theRM?.GetComponent<Graphics_Manger>()?.ReInitializeFPS_Timer();
             Checkpoints?.ResetLastCP();
             raceCompleted = false;
             theBA?.ReviveRider();
