@@ -28,6 +28,9 @@ public sealed class TrackBuilder
     /// <summary>World metres per texture repeat.</summary>
     public float TextureScale = 4f;
 
+    /// <summary>False for geometry that is only looked at (wall facings, props): no collision mesh is made.</summary>
+    public bool MakeColliders = true;
+
     public TrackBuilder(GameWorld world, SceneObject root)
     {
         _world = world;
@@ -297,7 +300,7 @@ public sealed class TrackBuilder
                 obj.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = material; });
                 Vector3[] verts = v.ToArray();
                 int[] idx = t.ToArray();
-                obj.AddComponent<MeshCollider>(c => c.SetMesh(verts, idx));
+                if (MakeColliders) obj.AddComponent<MeshCollider>(c => c.SetMesh(verts, idx));
             }
         }
         _batches.Clear();
