@@ -28,7 +28,7 @@ internal static class FailScreen
         Plain(ribbon, "Depth", Sprites.Panel, Rgba.FromHex("#8E1512").WithAlpha(0.55f), new Vector2(0.5f, 1f), new Vector2(0f, -3f), new Vector2(514f, 30f));
 
         ui.levelfailedtitle = Title(window, "Level Failed", "LEVEL FAILED", Sprites.Heart, "You crashed out of this one.");
-        ui.timeuptitle = Title(window, "Time Up", "TIME UP", Sprites.TrophyBronze, "The clock ran out before the finish.");
+        ui.timeuptitle = Title(window, "Time Up", "TIME UP", null, "The clock ran out before the finish.");
         ui.timeuptitle.SetActive(false);
 
         var bottom = new Vector2(0.5f, 1f);
@@ -39,16 +39,34 @@ internal static class FailScreen
         screen.SetActive(false);
     }
 
+    /// <summary>A stopwatch stopped at zero, built from discs and bars (the sprite sheet has no clock).</summary>
+    private static void Stopwatch(SceneObject parent)
+    {
+        Rgba rim = Rgba.FromHex("#E8ECF2"), face = Rgba.FromHex("#1B2638");
+        Plain(parent, "Crown", Sprites.Panel, rim, Centre, new Vector2(0f, -40f), new Vector2(18f, 14f));
+        Plain(parent, "Button", null, rim, Centre, new Vector2(0f, -33f), new Vector2(8f, 8f));
+        Plain(parent, "Rim", Sprites.Circle, rim, Centre, new Vector2(0f, 4f), new Vector2(72f, 72f));
+        Plain(parent, "Face", Sprites.Circle, face, Centre, new Vector2(0f, 4f), new Vector2(58f, 58f));
+        Image spent = Plain(parent, "Spent", Sprites.Circle, Danger, Centre, new Vector2(0f, 4f), new Vector2(58f, 58f));
+        spent.Type = ImageType.Filled;
+        spent.FillMethod = FillMethod.Radial360;
+        spent.FillAmount = 1f;
+        Plain(parent, "Inner", Sprites.Circle, face, Centre, new Vector2(0f, 4f), new Vector2(40f, 40f));
+        Image hand = Plain(parent, "Hand", Sprites.White, rim, Centre, new Vector2(0f, 4f), new Vector2(4f, 26f));
+        hand.Rect.Pivot = new Vector2(0.5f, 1f);
+        Plain(parent, "Pin", Sprites.Circle, rim, Centre, new Vector2(0f, 4f), new Vector2(9f, 9f));
+    }
+
     /// <summary>A title on the ribbon with its own reason line and picture in the window, shown and hidden together.</summary>
-    private static SceneObject Title(SceneObject window, string name, string title, Sprite picture, string reason)
+    private static SceneObject Title(SceneObject window, string name, string title, Sprite? picture, string reason)
     {
         SceneObject t = Layer(window, name);
         var ink = Rgba.FromHex("#4A0806");
         Text head = Label(t, "Title", title, 50f, TextLight, TopCentre, new Vector2(0f, -28f), new Vector2(500f, 72f), outline: 3.5f);
         head.OutlineColor = ink;
         Image disc = Plain(t, "Picture Back", Sprites.Circle, Inset, TopCentre, new Vector2(0f, 70f), new Vector2(110f, 110f));
-        Image pic = Icon(disc.SceneObject, "Picture", picture, Centre, Vector2.Zero, 78f);
-        if (picture == Sprites.Heart) pic.Color = new Rgba(0.55f, 0.55f, 0.6f);
+        if (picture != null) Icon(disc.SceneObject, "Picture", picture, Centre, Vector2.Zero, 78f).Color = new Rgba(0.55f, 0.55f, 0.6f);
+        else Stopwatch(disc.SceneObject);
         Label(t, "Reason", reason, 24f, TextMuted, TopCentre, new Vector2(0f, 190f), new Vector2(540f, 34f), outline: 1.5f).Bold = false;
         return t;
     }

@@ -124,7 +124,7 @@ internal static class FinishScreen
 
         ui.ifLastUI = Layer(buttons, "Last Level Options");
         SceneObject l = ui.ifLastUI;
-        Label(l, "All Done", "You have beaten every level!", 24f, Accent, bottom, new Vector2(-146f, -100f), new Vector2(330f, 70f), outline: 2f);
+        Label(l, "All Done", "You have beaten\nevery level!", 26f, Accent, bottom, new Vector2(-146f, -100f), new Vector2(330f, 70f), outline: 2f);
         ui.doubleRewardsBTN_Last = ActionButton(l, "DoubleRewardLast", "DOUBLE", Pay, bottom, new Vector2(146f, -100f), big, Sprites.Coin, "watch a video");
         (ui.retryLastButton, ui.garageLastButton, ui.mainMenuLastButton) = SmallRow(l, small);
         ui.ifLastUI.SetActive(false);

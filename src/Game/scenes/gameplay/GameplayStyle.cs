@@ -109,7 +109,9 @@ internal static class GameplayStyle
             Icon(b, "Icon", icon, new Vector2(0f, 0.5f), new Vector2(16f, -2f), s);
             textLeft = s + 10f;
         }
+        // Capitals of the bold face run about 0.6 of the size wide: long labels shrink to fit.
         float fontSize = MathF.Min(30f, size.Y * (subLabel == null ? 0.44f : 0.36f));
+        fontSize = MathF.Min(fontSize, (size.X - textLeft - 28f) / (label.Length * 0.6f));
         Text t = Label(b, "Label", label, fontSize, Rgba.White, Centre, Vector2.Zero, size, outline: 2f);
         t.OutlineColor = (color * 0.4f).WithAlpha(0.95f);
         t.Rect.Stretch();

@@ -13,7 +13,7 @@ namespace ThrottlePeak.Game.scenes.gameplay;
 /// </summary>
 internal static class PauseScreen
 {
-    private static readonly Vector2 WindowSize = new(540f, 470f);
+    private static readonly Vector2 WindowSize = new(540f, 410f);
 
     public const float EntryLength = 0.35f;
     public const float ExitLength = 0.3f;
