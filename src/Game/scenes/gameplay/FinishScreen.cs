@@ -154,22 +154,24 @@ internal static class FinishScreen
         var trans = new AnimationClip(GameplayScreens.FinishTrans, 0.45f)
             .Alpha(buttons, (0f, 0f), (0.35f, 1f))
             .Position(buttons, (0f, new Vector3(0f, 40f, 0f)), (0.3f, new Vector3(0f, -6f, 0f)), (0.45f, Vector3.Zero));
+        var shown = new AnimationClip(GameplayScreens.FinishTrans + " pose", ScreenAnimation.PoseLength)
+            .Alpha(buttons, (0f, 1f))
+            .Position(buttons, (0f, Vector3.Zero));
         b.AddState(GameplayScreens.FinishIdle, idle);
-        b.AddState(GameplayScreens.FinishTrans, trans);
-        b.AddState(GameplayScreens.FinishShown);
         b.DefaultState = GameplayScreens.FinishIdle;
+        ScreenAnimation.Then(b, GameplayScreens.FinishTrans, trans, shown, GameplayScreens.FinishShown);
         b.AddTransition(GameplayScreens.FinishIdle, GameplayScreens.FinishTrans).AfterExitTime(1f);
-        b.AddTransition(GameplayScreens.FinishTrans, GameplayScreens.FinishShown).AfterExitTime(1f);
 
         // The shake has a layer of its own, so a shake and the buttons' entrance never cut each other short.
         AnimatorLayer s = a.AddLayer("Stars");
-        var still = new AnimationClip(GameplayScreens.StarsIdle, 0.1f).Scale(stars, (0f, Vector3.One));
+        // Still writes the rest pose every frame, which is also where a shake lands.
+        var still = new AnimationClip(GameplayScreens.StarsIdle, 0.1f).Scale(stars, (0f, Vector3.One)).Euler(stars, (0f, Vector3.Zero));
         var shake = new AnimationClip(GameplayScreens.Shake, 0.24f)
             .Scale(stars, (0f, Vector3.One), (0.06f, new Vector3(1.12f, 1.12f, 1f)), (0.14f, new Vector3(0.97f, 0.97f, 1f)), (0.24f, Vector3.One))
             .Euler(stars, (0f, Vector3.Zero), (0.05f, new Vector3(0f, 0f, 2.5f)), (0.11f, new Vector3(0f, 0f, -2f)), (0.17f, new Vector3(0f, 0f, 1f)), (0.24f, Vector3.Zero));
         s.AddState(GameplayScreens.StarsIdle, still);
-        s.AddState(GameplayScreens.Shake, shake);
         s.DefaultState = GameplayScreens.StarsIdle;
+        s.AddState(GameplayScreens.Shake, shake);
         s.AddTransition(GameplayScreens.Shake, GameplayScreens.StarsIdle).AfterExitTime(1f);
 
         // Each showing starts from the top: buttons held back, stars still.

@@ -76,13 +76,16 @@ internal static class PauseScreen
             .Scale(window, (0f, Vector3.One), (ExitLength, new Vector3(0.94f, 0.94f, 1f)))
             .Active(window, (0f, true), (ExitLength, false))
             .Active(veil, (0f, true), (ExitLength, false));
+        var shown = new AnimationClip(GameplayScreens.PauseEntry + " pose", ScreenAnimation.PoseLength)
+            .Alpha(veil, (0f, 1f)).Alpha(window, (0f, 1f))
+            .Position(window, (0f, Vector3.Zero)).Scale(window, (0f, Vector3.One));
+        var gone = new AnimationClip(GameplayScreens.PauseExit + " pose", ScreenAnimation.PoseLength)
+            .Alpha(veil, (0f, 0f)).Alpha(window, (0f, 0f))
+            .Active(window, (0f, false)).Active(veil, (0f, false));
         // The resting states write nothing, so the screen shows as built when code shows it without an animation.
         l.AddState(GameplayScreens.PauseIdle);
-        l.AddState(GameplayScreens.PauseEntry, entry);
-        l.AddState(GameplayScreens.PauseExit, exit);
-        l.AddState(GameplayScreens.PauseHidden);
         l.DefaultState = GameplayScreens.PauseIdle;
-        l.AddTransition(GameplayScreens.PauseEntry, GameplayScreens.PauseIdle).AfterExitTime(1f);
-        l.AddTransition(GameplayScreens.PauseExit, GameplayScreens.PauseHidden).AfterExitTime(1f);
+        ScreenAnimation.Then(l, GameplayScreens.PauseEntry, entry, shown, GameplayScreens.PauseIdle);
+        ScreenAnimation.Then(l, GameplayScreens.PauseExit, exit, gone, GameplayScreens.PauseHidden);
     }
 }

@@ -55,8 +55,8 @@ internal static class RaceBanners
         shadow.Rect.AnchoredPosition = new Vector2(0f, 8f);
         Plain(b, "Edge", Sprites.Panel, Accent).Rect.Stretch();
         Plain(b, "Band", Sprites.Panel, PanelFill).Rect.Stretch(4f);
-        Image stripe = Plain(b, "Stripe", Sprites.Panel, Accent, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(12f, 112f));
-        stripe.Rect.Size = new Vector2(12f, 112f);
+        Plain(b, "Stripe", Sprites.Panel, Accent, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(12f, 112f));
+        CheckeredFlag(b);
         ui.challengeNumberText = Label(b, "Level Number", "LEVEL 1:", 32f, Accent, new Vector2(0f, 0f), new Vector2(44f, 18f), new Vector2(740f, 40f), TextAnchor.MiddleLeft);
         ui.challengeNameText = Label(b, "Level Name", "FIRST RIDE", 60f, TextLight, new Vector2(0f, 0f), new Vector2(44f, 60f), new Vector2(750f, 70f), TextAnchor.MiddleLeft, outline: 3.5f);
 
@@ -71,13 +71,30 @@ internal static class RaceBanners
             .Position(path, (0f, Vector3.Zero), (0.12f, new Vector3(-18f, 0f, 0f)), (ExitLength, new Vector3(Slide, 0f, 0f)))
             .Alpha(path, (0.05f, 1f), (ExitLength, 0f))
             .Active(path, (0f, true), (ExitLength, false));
+        var gone = new AnimationClip(GameplayScreens.TextExit + " pose", ScreenAnimation.PoseLength)
+            .Position(path, (0f, new Vector3(Slide, 0f, 0f)))
+            .Alpha(path, (0f, 0f))
+            .Active(path, (0f, false));
         l.AddState(GameplayScreens.TextEntry, entry);
-        l.AddState(GameplayScreens.TextExit, exit);
-        // Resting states write nothing, so code may move or hide the banner between plays.
-        l.AddState(GameplayScreens.TextHidden);
         l.DefaultState = GameplayScreens.TextEntry;
+        // After the exit the resting state writes nothing, so code may move or hide the banner between plays.
+        ScreenAnimation.Then(l, GameplayScreens.TextExit, exit, gone, GameplayScreens.TextHidden);
         l.AddTransition(GameplayScreens.TextEntry, GameplayScreens.TextExit).AfterExitTime(1f);
-        l.AddTransition(GameplayScreens.TextExit, GameplayScreens.TextHidden).AfterExitTime(1f);
+    }
+
+    /// <summary>A chequered patch at the banner's right end, squares fading out to the left.</summary>
+    private static void CheckeredFlag(SceneObject banner)
+    {
+        const int cols = 7, rows = 4;
+        const float cell = 22f;
+        UIRect flag = Group(banner, "Flag", new Vector2(1f, 0.5f), new Vector2(-22f, 0f), new Vector2(cols * cell, rows * cell));
+        for (int y = 0; y < rows; y++)
+        for (int x = 0; x < cols; x++)
+        {
+            if (((x + y) & 1) == 1) continue;
+            float fade = 0.15f + 0.7f * x / (cols - 1);
+            Plain(flag.SceneObject, $"Square {x},{y}", null, TextLight.WithAlpha(fade), TopLeft, new Vector2(x * cell, y * cell), new Vector2(cell, cell));
+        }
     }
 
     private static void FinishBanner(GameplayUI ui)
