@@ -1,0 +1,181 @@
+using System.Numerics;
+using ThrottlePeak.Engine.Core;
+using ThrottlePeak.Engine.Physics;
+using ThrottlePeak.Engine.Render;
+using ThrottlePeak.Engine.UI;
+using ThrottlePeak.Game.ads;
+using ThrottlePeak.Game.bike;
+using ThrottlePeak.Game.camera;
+using ThrottlePeak.Game.graphics;
+using ThrottlePeak.Game.play;
+using ThrottlePeak.Game.scenes.career;
+using ThrottlePeak.Game.scenes.gameplay;
+using ThrottlePeak.Game.state;
+
+namespace ThrottlePeak.Game.scenes;
+
+/// <summary>
+/// Puts a gameplay scene together the way its components expect to find it: one controller
+/// object with the race controller, bike manager, graphics watchdog and advert launchers; all
+/// seven bikes, each with its level component and checkpoint tracker; the chase camera with its
+/// framing presets; the fly-by camera; every level of the scene; and the screens, their
+/// buttons bound to the components' operations.
+/// </summary>
+public static class GameplayScene
+{
+    public sealed record Setup(
+        Race_Manager.gameMode Mode,
+        Race_Manager.RaceMode Race,
+        int LevelCount,
+        Func<GameWorld, int, BuiltLevel> BuildLevel,
+        Graphics_Manger.typeOfMods LowGraphicsMethod = Graphics_Manger.typeOfMods.Impossible);
+
+    public const int BikeCount = 7;
+
+    // What a rewarded video pays, as the advert side numbers it.
+    private const int ContinueKind = 2, DoubleRewardKind = 3;
+
+    public static void Build(GameWorld world, Setup setup)
+    {
+        PhysicsWorld.For(world);
+        if (world.Get<RenderSettings>() == null) world.Register(new RenderSettings());
+        ILDS? carrier = world.FindObjectOfType<ILDS>();
+        int chosenBike = Math.Clamp(carrier?.settings.bikeIndex ?? 0, 0, BikeCount - 1);
+        int chosenLevel = Math.Clamp(carrier?.settings.levelChosen ?? 0, 0, setup.LevelCount - 1);
+
+        var levels = new List<BuiltLevel>(setup.LevelCount);
+        for (int i = 0; i < setup.LevelCount; i++)
+        {
+            BuiltLevel level = setup.BuildLevel(world, i);
+            // Only the chosen level wakes its colliders and lights; the level component switches
+            // between them later.
+            level.Root.SetActive(i == chosenLevel);
+            levels.Add(level);
+        }
+
+        GameplayUI ui = GameplayScreens.Build(world);
+
+        SceneObject controller = world.CreateObject("GameController");
+        Race_Manager rm = controller.AddComponent<Race_Manager>(r => WireRace(r, ui, setup));
+        Bike_Manager bm = controller.AddComponent<Bike_Manager>(b =>
+        {
+            b.pauseScreen = ui.pauseScreen;
+            b.pauseScreenAnime = ui.pauseScreenAnime;
+            b.audioSlider = ui.audioSlider;
+        });
+        Graphics_Manger gm = controller.AddComponent<Graphics_Manger>(g =>
+        {
+            g.currentMode = setup.LowGraphicsMethod;
+            g.highGraphicsObjs = levels.SelectMany(l => l.HighGraphics).ToArray();
+            g.lowGraphicsObjs = levels.SelectMany(l => l.LowGraphics).ToArray();
+            g.FPS_WarningWindow = ui.FPS_WarningWindow;
+        });
+        AdsSetup.AddTo(world, controller, rm);
+        controller.AddComponent<PauseKey>(p => { p.manager = bm; p.blockingWindow = ui.FPS_WarningWindow; });
+
+        SceneObject cam = world.CreateObject("Main Camera");
+        cam.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.FarClip = 1500f; });
+        BikeCamera chase = cam.AddComponent<BikeCamera>();
+        bm.theBC = chase;
+        (Camera_SE framing, _) = RacePresets.AddTo(cam, bm, rm);
+        rm.mainCam = framing;
+
+        SceneObject intro = world.CreateObject("Intro Camera");
+        intro.AddComponent<Camera>(c => { c.Depth = 10f; c.FieldOfView = 55f; c.FarClip = 1500f; });
+        intro.AddComponent<ShowWithThis>(s =>
+        {
+            s.target = ui.introBanner;
+            s.animator = ui.textAnime;
+            s.showState = GameplayScreens.TextEntry;
+        });
+        intro.SetActive(false);
+        rm.startEffectCam = intro;
+
+        Transform start = levels[chosenLevel].Stats.startPoint!;
+        var roots = levels.Select(l => l.Root).ToList();
+        for (int b = 0; b < BikeCount; b++)
+        {
+            SceneObject bike = BikeFactory.Build(world, b, start.Position, start.Rotation);
+            bike.AddComponent<Complete_Level>(cl => { cl.allLevels = new List<SceneObject>(roots); cl.theRM = rm; });
+            bike.AddComponent<Bike_Checkpoints>();
+            bike.GetComponent<Bike_Air_Controls>()!.race_managr = rm;
+            ui.touch.Attach(bike.GetComponent<BikeControl>()!);
+            bm.allBikes.Add(bike);
+        }
+        ChaseCamera.Aim(chase, bm.allBikes[chosenBike]);
+        cam.Transform.Position = start.Position + Vector3.Transform(new Vector3(0f, 2f, -6f), start.Rotation);
+
+        BindButtons(ui, bm, gm);
+
+        if (world.Get<BotRequest>() != null)
+            controller.AddComponent<BotRider>(r => r.guides = levels.Select(l => l.Guide).ToList());
+    }
+
+    private static void WireRace(Race_Manager r, GameplayUI ui, Setup setup)
+    {
+        r.currentMode = setup.Mode;
+        r.currentrace = setup.Race;
+        r.countDownText = ui.countDownText;
+        r.gameUI = ui.gameUI;
+        r.levelNo = ui.levelNo;
+        r.raceTimerText = ui.raceTimerText;
+        r.livesText = ui.livesText;
+        r.heart1 = ui.heart1;
+        r.heart2 = ui.heart2;
+        r.heart3 = ui.heart3;
+        r.trophyIMG = ui.trophyIMG;
+        r.goldSp = ui.goldSp;
+        r.silverSp = ui.silverSp;
+        r.bronzeSp = ui.bronzeSp;
+        r.nitroFillImg = ui.nitroFillImg;
+        r.theNitroBTN = ui.theNitroBTN;
+        r.allBDC = ui.allBDC.ToList();
+        r.challengeNumberText = ui.challengeNumberText;
+        r.challengeNameText = ui.challengeNameText;
+        r.textAnime = ui.textAnime;
+        r.levenoUI = ui.levenoUI;
+        r.RandomlevenoUI = ui.RandomlevenoUI;
+        r.lifepos1 = ui.lifepos1;
+        r.lifepos2 = ui.lifepos2;
+        r.totalCointxt = ui.totalCointxt;
+        r.finishEffectUI = ui.finishEffectUI;
+        r.finishEffectText = ui.finishEffectText;
+        r.finishScreen = ui.finishScreen;
+        r.failScreen = ui.failScreen;
+        r.levelBonusText = ui.levelBonusText;
+        r.timeBonusText = ui.timeBonusText;
+        r.noNosBonusText = ui.noNosBonusText;
+        r.totalText = ui.totalText;
+        r.doubleX = ui.doubleX;
+        r.doubleRewardBTN_NL = ui.doubleRewardBTN_NL;
+        r.doubleRewardsBTN_Last = ui.doubleRewardsBTN_Last;
+        r.ifNotLastUI = ui.ifNotLastUI;
+        r.ifLastUI = ui.ifLastUI;
+        r.star1 = ui.star1;
+        r.star2 = ui.star2;
+        r.star3 = ui.star3;
+        r.finishScreenShake = ui.finishScreenShake;
+        r.levelfailedtitle = ui.levelfailedtitle;
+        r.timeuptitle = ui.timeuptitle;
+        r.currentLevTxt = ui.currentLevTxt;
+        // Countdown levels pay for lives left, the others for riding without nitro.
+        ui.noNosCaption.Value = setup.Mode == Race_Manager.gameMode.Impossible ? "LIVES BONUS" : "NO NITRO BONUS";
+        ui.coinPanel.SetActive(setup.Race == Race_Manager.RaceMode.Free);
+    }
+
+    private static void BindButtons(GameplayUI ui, Bike_Manager bm, Graphics_Manger gm)
+    {
+        void On(Button b, Action a) => b.OnClick.AddListener(a);
+        On(ui.pauseButton, () => bm.PauseGame(true));
+        On(ui.resumeButton, () => bm.PauseGame(false));
+        foreach (Button b in new[] { ui.retryFinishButton, ui.retryLastButton, ui.retryFailButton, ui.retryPauseButton }) On(b, bm.Retry);
+        foreach (Button b in new[] { ui.mainMenuFinishButton, ui.mainMenuLastButton, ui.mainMenuFailButton, ui.mainMenuPauseButton }) On(b, bm.BackToMain);
+        foreach (Button b in new[] { ui.garageFinishButton, ui.garageLastButton, ui.garagePauseButton }) On(b, bm.BackToGarage);
+        On(ui.nextButton, bm.NextLevel);
+        On(ui.doubleRewardBTN_NL, () => ShowRewardedVideoScript.Instance?.ShowRewardedVideoButtonClicked(DoubleRewardKind));
+        On(ui.doubleRewardsBTN_Last, () => ShowRewardedVideoScript.Instance?.ShowRewardedVideoButtonClicked(DoubleRewardKind));
+        On(ui.continueButton, () => ShowRewardedVideoScript.Instance?.ShowRewardedVideoButtonClicked(ContinueKind));
+        On(ui.lowGraphicsButton, gm.AnswerLowGraphics);
+        On(ui.dontShowAgainButton, gm.AnswerDontShowAgain);
+    }
+}
