@@ -163,14 +163,18 @@ public sealed class GameplayScreensTests : IDisposable
     }
 
     [Fact]
-    public void The_intro_title_leaves_by_itself_before_the_countdown_and_comes_back_on_replay()
+    public void The_intro_title_leaves_by_itself_before_the_countdown_and_enters_again_when_shown()
     {
+        var fade = _ui.introBanner.GetComponent<UIFadeGroup>()!;
         _host.RunFor(6.0);
         Assert.False(_ui.introBanner.ActiveSelf);
 
-        _ui.ReplayIntro();
+        _ui.introBanner.SetActive(true);
         _host.RunFor(1.0);
-        Assert.True(_ui.introBanner.ActiveInHierarchy);
+        Assert.Equal(GameplayScreens.TextEntry, _ui.textAnime.GetCurrentStateName(0));
+        Assert.Equal(1f, fade.Alpha);
+        Assert.Equal(Vector3.Zero, _ui.introBanner.Transform.LocalPosition);
+
         _ui.textAnime.Play("Text_Exit");
         _host.RunFor(0.5);
         Assert.False(_ui.introBanner.ActiveSelf);

@@ -94,7 +94,8 @@ public sealed class GameplayUI
     public SceneObject FPS_WarningWindow = null!;
     public Button lowGraphicsButton = null!, dontShowAgainButton = null!;
 
-    /// <summary>Brings the intro banner back for another attempt (its exit hides it).</summary>
+    /// <summary>Brings the intro banner back for another attempt (its exit hides it). Showing
+    /// <see cref="introBanner"/> does the same; this also restarts a banner still on screen.</summary>
     public void ReplayIntro()
     {
         introBanner.SetActive(true);

@@ -73,9 +73,7 @@ internal static class PauseScreen
             .Alpha(window, (0f, 1f), (0.22f, 0f))
             .Alpha(veil, (0f, 1f), (ExitLength, 0f))
             .Position(window, (0f, Vector3.Zero), (ExitLength, new Vector3(0f, -60f, 0f)))
-            .Scale(window, (0f, Vector3.One), (ExitLength, new Vector3(0.94f, 0.94f, 1f)))
-            .Active(window, (0f, true), (ExitLength, false))
-            .Active(veil, (0f, true), (ExitLength, false));
+            .Scale(window, (0f, Vector3.One), (ExitLength, new Vector3(0.94f, 0.94f, 1f)));
         var shown = new AnimationClip(GameplayScreens.PauseEntry + " pose", ScreenAnimation.PoseLength)
             .Alpha(veil, (0f, 1f)).Alpha(window, (0f, 1f))
             .Position(window, (0f, Vector3.Zero)).Scale(window, (0f, Vector3.One));
@@ -87,5 +85,12 @@ internal static class PauseScreen
         l.DefaultState = GameplayScreens.PauseIdle;
         ScreenAnimation.Then(l, GameplayScreens.PauseEntry, entry, shown, GameplayScreens.PauseIdle);
         ScreenAnimation.Then(l, GameplayScreens.PauseExit, exit, gone, GameplayScreens.PauseHidden);
+
+        // Shown by any means, the window drops in; the bike manager playing the entry as well only restarts it.
+        ui.pauseScreen.AddComponent<AnimatorRewind>(r =>
+        {
+            r.Target = a;
+            r.States = new[] { GameplayScreens.PauseEntry };
+        });
     }
 }

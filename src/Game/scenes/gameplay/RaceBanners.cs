@@ -69,8 +69,7 @@ internal static class RaceBanners
             .Alpha(path, (0f, 0f), (0.3f, 1f));
         var exit = new AnimationClip(GameplayScreens.TextExit, ExitLength)
             .Position(path, (0f, Vector3.Zero), (0.12f, new Vector3(-18f, 0f, 0f)), (ExitLength, new Vector3(Slide, 0f, 0f)))
-            .Alpha(path, (0.05f, 1f), (ExitLength, 0f))
-            .Active(path, (0f, true), (ExitLength, false));
+            .Alpha(path, (0.05f, 1f), (ExitLength, 0f));
         var gone = new AnimationClip(GameplayScreens.TextExit + " pose", ScreenAnimation.PoseLength)
             .Position(path, (0f, new Vector3(Slide, 0f, 0f)))
             .Alpha(path, (0f, 0f))
@@ -80,6 +79,13 @@ internal static class RaceBanners
         // After the exit the resting state writes nothing, so code may move or hide the banner between plays.
         ScreenAnimation.Then(l, GameplayScreens.TextExit, exit, gone, GameplayScreens.TextHidden);
         l.AddTransition(GameplayScreens.TextEntry, GameplayScreens.TextExit).AfterExitTime(1f);
+
+        // Showing the banner again runs its entrance again.
+        banner.SceneObject.AddComponent<AnimatorRewind>(r =>
+        {
+            r.Target = ui.textAnime;
+            r.States = new[] { GameplayScreens.TextEntry };
+        });
     }
 
     /// <summary>A chequered patch at the banner's right end, squares fading out to the left.</summary>
