@@ -89,6 +89,8 @@ public static class GameplayScene
             s.showState = GameplayScreens.TextEntry;
         });
         intro.SetActive(false);
+        // The title shows only while the fly-by camera does; modes without an intro never show it.
+        ui.introBanner.SetActive(false);
         rm.startEffectCam = intro;
 
         Transform start = levels[chosenLevel].Stats.startPoint!;
