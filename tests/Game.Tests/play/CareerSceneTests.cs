@@ -1,0 +1,103 @@
+using ThrottlePeak.Engine.Core;
+using ThrottlePeak.Engine.Hosting;
+using ThrottlePeak.Engine.Storage;
+using ThrottlePeak.Game.ads;
+using ThrottlePeak.Game.play;
+using ThrottlePeak.Game.scenes;
+using ThrottlePeak.Game.state;
+using ThrottlePeak.Game.Tests.Support;
+
+namespace ThrottlePeak.Game.Tests.play;
+
+/// <summary>The career scene as the game runs it, ridden by the level bot through the player's inputs.</summary>
+public sealed class CareerSceneTests
+{
+    private sealed class Run : IDisposable
+    {
+        private readonly TempFolder _dir = new();
+
+        public Run(int level, int bike = 0, Action<GameWorld>? before = null)
+        {
+            Log = new Log { EchoToConsole = false };
+            World = GameSetup.CreateWorld(_dir.Path, hasWindow: false, Log);
+            before?.Invoke(World);
+            GameSetup.Start(World, CareerScene.Name, level, bike, bot: true);
+            Host = new HeadlessHost(World);
+            RM = World.FindObjectOfType<Race_Manager>()!;
+        }
+
+        public Log Log { get; }
+        public GameWorld World { get; }
+        public HeadlessHost Host { get; }
+        public Race_Manager RM { get; }
+        public KeyValueStore Store => World.Require<KeyValueStore>();
+        public Complete_Level CL => RM.CL!;
+
+        public bool RideToTheEnd(double maxSeconds) =>
+            Host.RunUntil(() => RM.finishScreen!.ActiveSelf || RM.failScreen!.ActiveSelf, maxSeconds);
+
+        public void Dispose()
+        {
+            GameSetup.Shutdown(World);
+            _dir.Dispose();
+        }
+    }
+
+    [Fact]
+    public void A_full_attempt_at_the_first_level_stores_progress_stars_statistics_and_the_shown_total()
+    {
+        using var run = new Run(0);
+        Assert.True(run.RideToTheEnd(200), "the attempt never ended");
+        Assert.True(run.RM.finishScreen!.ActiveSelf, "the bot did not finish the first level");
+        Assert.Equal(1, run.Store.GetInt(SaveKeys.ProgressCareer));
+        Assert.InRange(run.Store.GetInt("ST_Race0"), 1, 3);
+        Assert.Equal(run.RM.starsScored, run.Store.GetInt("ST_Race0"));
+        Assert.Equal(1, run.Store.GetInt(SaveKeys.StatRaces));
+        Assert.Equal(1, run.Store.GetInt(SaveKeys.StatWon));
+        Assert.Equal(int.Parse(run.RM.totalText!.Value), run.Store.GetInt(SaveKeys.Money));
+        Assert.Equal(run.RM.winningAmt, run.Store.GetInt(SaveKeys.Money));
+        Assert.Equal(0, run.Log.ErrorCount);
+    }
+
+    public static TheoryData<int> Levels => new() { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9 };
+
+    /// <summary>Every level can be finished, by the bot on the slowest bike inside the clock but
+    /// outside the three-star time, so three stars take better riding than the bot's.</summary>
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void The_bot_finishes_every_career_level_between_the_three_star_time_and_the_time_limit(int level)
+    {
+        using var run = new Run(level);
+        Assert.True(run.RideToTheEnd(300), "the attempt never ended");
+        Assert.True(run.RM.finishScreen!.ActiveSelf, $"level {level + 1} failed with {run.CL.lives} lives and {run.RM.raceTimer:0.0} s left");
+        Level_Stats ls = run.CL.currentLevel!;
+        float used = ls.timeFor2Stars + 5f - run.RM.raceTimer;
+        Assert.InRange(used, ls.timeFor3Stars, ls.timeFor2Stars + 5f);
+        Assert.True(run.RM.starsScored < 3);
+        Assert.Equal(0, run.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void A_watched_doubling_video_pays_the_level_reward_once_more_and_only_once()
+    {
+        var network = new FakeAdNetwork { VideoReady = true };
+        using var run = new Run(0, before: w => AdServices.Install(w, network, new FakeFallbackAds()));
+        Assert.True(run.RideToTheEnd(200));
+        int paid = run.RM.winningAmt;
+        Assert.Equal(paid, run.Store.GetInt(SaveKeys.Money));
+        run.Host.RunFor(2.5);
+        ClickNamed(run, "DoubleReward");
+        run.Host.Step(2);
+        Assert.Equal(2 * paid, run.Store.GetInt(SaveKeys.Money));
+        Assert.Equal((2 * paid).ToString(), run.RM.totalText!.Value);
+        ClickNamed(run, "DoubleReward");
+        run.Host.Step(2);
+        Assert.Equal(2 * paid, run.Store.GetInt(SaveKeys.Money));
+    }
+
+    private static void ClickNamed(Run run, string name)
+    {
+        var script = new Engine.Input.ScriptedInputSource(new[] { Engine.Input.ScriptedInputEvent.Click(run.World.Clock.UnscaledTime, name) });
+        run.World.Require<Engine.Input.InputSystem>().AddSource(script);
+    }
+}
