@@ -12,6 +12,7 @@ public static class GameScenes
         registry.Add(ProvingGroundScene.Name, ProvingGroundScene.Build);
         registry.Add(GalleryScene.Name, GalleryScene.Build);
         registry.Add(RiderGalleryScene.Name, RiderGalleryScene.Build);
+        registry.Add(career.LevelPreviewScene.Name, career.LevelPreviewScene.Build);
         return registry;
     }
 }
