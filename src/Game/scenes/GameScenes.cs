@@ -14,6 +14,7 @@ public static class GameScenes
         registry.Add(GalleryScene.Name, GalleryScene.Build);
         registry.Add(RiderGalleryScene.Name, RiderGalleryScene.Build);
         registry.Add(gameplay.GameplayScreensPreview.Name, gameplay.GameplayScreensPreview.Build);
+        registry.Add(career.LevelPreviewScene.Name, career.LevelPreviewScene.Build);
         return registry;
     }
 }

@@ -98,6 +98,7 @@ public static class LevelBuilder
                 skin.Add((l - across - Vector3.UnitY * 0.45f, r + across - Vector3.UnitY * 0.45f));
             }
             looks.Ribbon("wall", m.Wall, skin, style.FloorY - 0.5f);
+            if (s.Kind == SurfaceKind.Road) EdgeLines(looks, m.Paint, s.Sections);
         }
         foreach (DecorBlock b in layout.Blocks)
             looks.Box("prop", m.For(b.Kind), b.Center, b.Size, MathUtil.Euler(0f, b.Yaw, 0f));
@@ -109,6 +110,23 @@ public static class LevelBuilder
         (Vector3 min, Vector3 max) = layout.Bounds;
         floor.Ground("floor", m.Floor, min.X - 600f, max.X + 600f, min.Z - 600f, max.Z + 600f, style.FloorY);
         floor.Finish();
+    }
+
+    /// <summary>Painted lines along both edges of a road, a hair above it, so the road's edge
+    /// reads at speed against a valley of much the same colour.</summary>
+    private static void EdgeLines(TrackBuilder looks, Material paint, IReadOnlyList<(Vector3 Left, Vector3 Right)> sections)
+    {
+        var left = new List<(Vector3, Vector3)>(sections.Count);
+        var right = new List<(Vector3, Vector3)>(sections.Count);
+        Vector3 up = Vector3.UnitY * 0.012f;
+        foreach (var (l, r) in sections)
+        {
+            Vector3 across = Vector3.Normalize(r - l);
+            left.Add((l + across * 0.3f + up, l + across * 0.55f + up));
+            right.Add((r - across * 0.55f + up, r - across * 0.3f + up));
+        }
+        looks.Ribbon("paint", paint, left, sections.Min(q => q.Left.Y) - 0.01f);
+        looks.Ribbon("paint", paint, right, sections.Min(q => q.Right.Y) - 0.01f);
     }
 
     private static SceneObject Trigger(SceneObject parent, string name, string tag, Vector3 at, float yaw, Vector3 size)
@@ -188,13 +206,16 @@ public static class LevelBuilder
         int n = 0;
         foreach (FallZone f in layout.Falls)
             Trigger(parent, "Gap " + ++n, DeadZoneTag, f.Center, f.Yaw, f.Size);
-        // Along both edges of the whole raised road, a little under it, in runs of up to 12 m.
+        // Along both edges of the whole raised road, a little under it, in runs of up to 12 m that
+        // climb no more than a metre, so a zone never rises through a slope or ends up far below it;
+        // each runs on 2 m past its ends so the outside of a turn has no wedge left open.
         GuidePath g = layout.Guide;
         int start = 0;
         n = 0;
         for (int i = 1; i < g.Count; i++)
         {
             bool cut = g[i].Distance - g[start].Distance >= 12f || Vector3.Dot(g[i].Forward, g[start].Forward) < 0.985f
+                || MathF.Abs(g[i].Position.Y - g[start].Position.Y) > 0.8f
                 || g[i].Has(GuideFlags.Air) != g[start].Has(GuideFlags.Air) || i == g.Count - 1;
             if (!cut) continue;
             if (!g[start].Has(GuideFlags.Air))
@@ -209,9 +230,9 @@ public static class LevelBuilder
                     float half = MathF.Max(g[start].HalfWidth, g[i].HalfWidth);
                     float low = MathF.Min(a.Y, b.Y);
                     Vector3 mid = (a + b) / 2f;
-                    mid.Y = low - 4.5f;
+                    mid.Y = low - 6.5f;
                     for (int side = -1; side <= 1; side += 2)
-                        Trigger(parent, "Edge " + ++n, DeadZoneTag, mid + right * side * (half + 4.5f), yaw, new Vector3(8f, 4f, len + 1.5f));
+                        Trigger(parent, "Edge " + ++n, DeadZoneTag, mid + right * side * (half + 4.5f), yaw, new Vector3(8f, 8f, len + 4f));
                 }
             }
             start = i;

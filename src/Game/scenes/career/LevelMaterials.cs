@@ -8,7 +8,7 @@ namespace ThrottlePeak.Game.scenes.career;
 public sealed class LevelMaterials
 {
     public required Material Road, Ramp, Plank, Bridge, Banking, ContainerDeck, Wall, Floor;
-    public required Material ContainerRed, ContainerBlue, ContainerGreen, ContainerYellow, Rail, Post, Banner;
+    public required Material ContainerRed, ContainerBlue, ContainerGreen, ContainerYellow, Rail, Post, Banner, Paint;
     public required Material Foliage, Bark, Rock, Snow, Steel, Canister, CanisterCap;
 
     public static LevelMaterials Create(ThemeStyle style, int seed)
@@ -31,6 +31,7 @@ public sealed class LevelMaterials
             Rail = new Material("Rail", new Rgba(0.8f, 0.22f, 0.12f)),
             Post = new Material("Post", new Rgba(0.92f, 0.92f, 0.9f)),
             Banner = Textured("Finish Checks", Checks()),
+            Paint = new Material("Edge Paint", new Rgba(0.95f, 0.93f, 0.86f)),
             Foliage = new Material("Foliage", style.Kind == ThemeKind.Canyon ? new Rgba(0.36f, 0.42f, 0.2f) : new Rgba(0.1f, 0.3f, 0.16f)),
             Bark = new Material("Bark", new Rgba(0.32f, 0.22f, 0.14f)),
             Rock = new Material("Rock", style.Wall * 0.85f),

@@ -97,10 +97,11 @@ public static class LevelScenery
         {
             // A sandstone spire: a tapering column with a wider cap rock, tall enough to rise past the track.
             float r = rng.Range(3f, 7f) + off * 0.03f, h = rng.Range(22f, 48f);
-            // The cone would run on to a point at 1.5 h; the cap rock hides where it is cut off.
-            Part(high, Cone7, m.Wall, at + Vector3.UnitY * h * 0.75f, new Vector3(r, h * 1.5f, r), rng.Range(0f, 360f));
-            Part(high, Lump, m.Rock, at + Vector3.UnitY * h, new Vector3(r * 0.62f, r * 0.35f, r * 0.56f));
-            if (keep) Part(low, Cone7, m.Wall, at + Vector3.UnitY * h * 0.75f, new Vector3(r, h * 1.5f, r));
+            // A hoodoo: a broad foot, a column worn thin, and the harder cap rock that kept it standing.
+            Part(high, Cone7, m.Wall, at + Vector3.UnitY * h * 0.2f, new Vector3(r, h * 0.4f, r), rng.Range(0f, 360f));
+            Part(high, Column, m.Wall, at + Vector3.UnitY * h * 0.5f, new Vector3(r * 0.42f, h, r * 0.42f), rng.Range(0f, 360f));
+            Part(high, Lump, m.Rock, at + Vector3.UnitY * h, new Vector3(r * 0.75f, r * 0.4f, r * 0.7f));
+            if (keep) Part(low, Column, m.Wall, at + Vector3.UnitY * h * 0.5f, new Vector3(r * 0.5f, h, r * 0.5f));
         }
         else if (roll < 0.75f)
         {

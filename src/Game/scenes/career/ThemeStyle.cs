@@ -33,7 +33,7 @@ public sealed record ThemeStyle(
             Ambient: new Rgba(0.5f, 0.4f, 0.34f),
             SunColor: new Rgba(1f, 0.82f, 0.6f), SunIntensity: 1.2f, SunAngles: new Vector2(38f, -50f),
             FloorY: -28f,
-            Floor: new Rgba(0.7f, 0.45f, 0.28f), Road: new Rgba(0.52f, 0.4f, 0.3f), Wall: new Rgba(0.72f, 0.42f, 0.26f),
+            Floor: new Rgba(0.7f, 0.45f, 0.28f), Road: new Rgba(0.36f, 0.29f, 0.24f), Wall: new Rgba(0.72f, 0.42f, 0.26f),
             BankA: new Rgba(0.85f, 0.4f, 0.12f), BankB: new Rgba(0.93f, 0.88f, 0.78f),
             RoadTag: "dirt"),
         // A clear cold morning above the tree line: blue-white haze, green valley, grey rock.

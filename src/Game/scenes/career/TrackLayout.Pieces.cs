@@ -52,8 +52,8 @@ public sealed partial class TrackLayout
         for (int k = 1; k < n; k++) Point(Vector3.Lerp(lipPoint, landStart, k / (float)n), approach, width / 2f, GuideFlags.Air);
 
         float lowTop = origin.Y + MathF.Min(lip, landHeight);
-        Falls.Add(new FallZone(origin + fwd * (kickerLen + gap / 2f) + Vector3.UnitY * (lowTop - 4.5f - origin.Y),
-            new Vector3(width + 14f, 4f, gap), _heading));
+        Falls.Add(new FallZone(origin + fwd * (kickerLen + gap / 2f) + Vector3.UnitY * (lowTop - 6.5f - origin.Y),
+            new Vector3(width + 14f, 8f, gap), _heading));
         NoteFeature(origin + fwd * (kickerLen + gap / 2f) + Vector3.UnitY * lip, gap + rise * 2f);
 
         _p = landStart - Vector3.UnitY * landHeight;
@@ -106,7 +106,7 @@ public sealed partial class TrackLayout
         LineUpBefore(LineUp * 0.6f, GuideFlags.Narrow, speed, exact: false);
         Vector3 origin = _p, fwd = Fwd, right = Right;
         Profile(kind, deckWidth, Flat(length), speed, GuideFlags.Narrow, thickness);
-        Falls.Add(new FallZone(origin + fwd * (length / 2f) - Vector3.UnitY * 4.5f, new Vector3(deckWidth + 16f, 4f, length + 0.5f), _heading));
+        Falls.Add(new FallZone(origin + fwd * (length / 2f) - Vector3.UnitY * 6.5f, new Vector3(deckWidth + 16f, 8f, length + 0.5f), _heading));
         NoteFeature(origin + fwd * (length / 2f), length * (kind == SurfaceKind.Plank ? 0.6f : 0.4f));
         if (kind != SurfaceKind.Bridge) return;
         // Rails to look at, outside the deck, so they never catch a wheel or the crash probe.
