@@ -10,6 +10,7 @@ public static class GameScenes
         var registry = new SceneRegistry();
         registry.Add(MenuScene.Name, MenuScene.Build);
         registry.Add(CareerScene.Name, CareerScene.Build);
+        registry.Add(ChallengeScene.Name, ChallengeScene.Build);
         registry.Add(ProvingGroundScene.Name, ProvingGroundScene.Build);
         registry.Add(GalleryScene.Name, GalleryScene.Build);
         registry.Add(RiderGalleryScene.Name, RiderGalleryScene.Build);

@@ -16,12 +16,12 @@ public sealed class CareerSceneTests
     {
         private readonly TempFolder _dir = new();
 
-        public Run(int level, int bike = 0, Action<GameWorld>? before = null)
+        public Run(int level, int bike = 0, Action<GameWorld>? before = null, string scene = CareerScene.Name)
         {
             Log = new Log { EchoToConsole = false };
             World = GameSetup.CreateWorld(_dir.Path, hasWindow: false, Log);
             before?.Invoke(World);
-            GameSetup.Start(World, CareerScene.Name, level, bike, bot: true);
+            GameSetup.Start(World, scene, level, bike, bot: true);
             Host = new HeadlessHost(World);
             RM = World.FindObjectOfType<Race_Manager>()!;
         }
@@ -74,6 +74,20 @@ public sealed class CareerSceneTests
         float used = ls.timeFor2Stars + 5f - run.RM.raceTimer;
         Assert.InRange(used, ls.timeFor3Stars, ls.timeFor2Stars + 5f);
         Assert.True(run.RM.starsScored < 3);
+        Assert.Equal(0, run.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void The_stunt_scene_plays_its_level_against_the_clock_and_keeps_its_own_progress_and_stars()
+    {
+        using var run = new Run(0, scene: ChallengeScene.Name);
+        Assert.Equal(Race_Manager.RaceMode.Challenge, run.RM.currentrace);
+        Assert.True(run.RideToTheEnd(200));
+        Assert.True(run.RM.finishScreen!.ActiveSelf);
+        Assert.True(run.RM.ifLastUI!.ActiveSelf);
+        Assert.Equal(1, run.Store.GetInt(SaveKeys.ProgressImpossible));
+        Assert.Equal(run.RM.starsScored, run.Store.GetInt("ST_Impo0"));
+        Assert.Equal(0, run.Store.GetInt(SaveKeys.ProgressCareer));
         Assert.Equal(0, run.Log.ErrorCount);
     }
 

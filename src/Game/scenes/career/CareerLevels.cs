@@ -79,11 +79,11 @@ public static class CareerLevels
     };
 
     /// <summary>Every piece of a level gets the level's road width.</summary>
-    private static TrackPiece[] Road(float width, params TrackPiece[] pieces) => pieces.Select(p => p with { Width = width }).ToArray();
+    internal static TrackPiece[] Road(float width, params TrackPiece[] pieces) => pieces.Select(p => p with { Width = width }).ToArray();
 
     /// <summary>A level whose pickups and checkpoints are given as fractions of its length;
     /// the data keep them as distances along the centre line.</summary>
-    private static LevelData Level(int number, string name, ThemeKind theme, int seed, float threeStars, float twoStars, int reward,
+    internal static LevelData Level(int number, string name, ThemeKind theme, int seed, float threeStars, float twoStars, int reward,
         float[] nitros, float[] checkpoints, TrackPiece[] pieces)
     {
         float length = TrackLayout.Lay(pieces).Guide.Length;

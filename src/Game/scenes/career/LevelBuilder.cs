@@ -28,12 +28,14 @@ public static class LevelBuilder
     private static readonly Mesh CanisterBand = Meshes.Cylinder(0.335f, 0.1f, 14);
 
     /// <summary>Builds level <paramref name="index"/> (0-based) and leaves it active.</summary>
-    public static BuiltLevel Build(GameWorld world, int index) => world.Build(() => BuildTree(world, index));
+    public static BuiltLevel Build(GameWorld world, int index) => Build(world, CareerLevels.All[index]);
 
-    private static BuiltLevel BuildTree(GameWorld world, int index)
+    /// <summary>Builds any level from its data (the stunt scene's levels come this way).</summary>
+    public static BuiltLevel Build(GameWorld world, LevelData data) => world.Build(() => BuildTree(world, data));
+
+    private static BuiltLevel BuildTree(GameWorld world, LevelData data)
     {
         PhysicsWorld.For(world);
-        LevelData data = CareerLevels.All[index];
         ThemeStyle style = ThemeStyle.For(data.theme);
         LevelMaterials m = LevelMaterials.Create(style, data.seed);
         TrackLayout layout = TrackLayout.Lay(data.pieces);
