@@ -264,12 +264,17 @@ public sealed class Transform
 
     internal void ClearParentForDestroy() => _parent = null;
 
+    /// <summary>Goes up whenever the world pose may have changed since it was last read, so a
+    /// watcher that read the pose at version v knows it is unchanged while the version is v.</summary>
+    internal int PoseVersion { get; private set; }
+
     private void MarkDirty()
     {
         // A dirty transform's children are dirty already: a child only becomes clean by
         // refreshing, which refreshes its parent first.
         if (_dirty) return;
         _dirty = true;
+        PoseVersion++;
         foreach (Transform c in _children) c.MarkDirty();
     }
 

@@ -283,6 +283,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, INa
             }
             c.StaticBody = b;
             c.KnownPose = world;
+            c.KnownVersion = -1;
             c.KnownScale = scale;
             c.ApplyMaterial();
             _statics.Add(c);
@@ -327,7 +328,10 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, INa
                 continue;
             }
             c.KnownParent = t.Parent;
+            // Most statics never move: the version spares building and comparing their matrices.
+            if (t.PoseVersion == c.KnownVersion) continue;
             Matrix4x4 m = t.LocalToWorld;
+            c.KnownVersion = t.PoseVersion;
             if (m == c.KnownPose) continue;
             Decompose(m, out Vector3 scale, out Quaternion rot, out Vector3 pos);
             if (Vector3.DistanceSquared(scale, c.KnownScale) > 1e-10f)

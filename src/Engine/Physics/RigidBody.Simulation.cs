@@ -56,6 +56,7 @@ public sealed partial class RigidBody
         _physRot = _prevRot = _followRefRot = rot;
         StoreWritten();
         _appliedDamping = _appliedAngularDamping = -1f;
+        if (_parked) b.SetActivationState(false);
         Depth = 0;
         for (Transform? t = Transform.Parent; t != null; t = t.Parent) Depth++;
         ApplyConstraints();
@@ -267,8 +268,19 @@ public sealed partial class RigidBody
     private bool TransformUntouched() => _written && Transform.Position == _writtenPos && Transform.Rotation == _writtenRot;
 
     /// <summary>Before the solver: pick up teleports, queued moves, drag, forces and frozen axes.</summary>
+    private void PlaceAtObject()
+    {
+        Vector3 p = Transform.Position;
+        Quaternion r = Transform.Rotation;
+        PlaceBody(p, r);
+        _physPos = _prevPos = p;
+        _physRot = _prevRot = r;
+        StoreWritten();
+    }
+
     internal void PreStep(float dt, int step)
     {
+        if (_parked) return;
         JBody b = J!;
         if (!TransformUntouched())
         {
@@ -343,6 +355,7 @@ public sealed partial class RigidBody
     /// <summary>After the solver: hand the new pose to the object.</summary>
     internal void PostStep(int step)
     {
+        if (_parked) return;
         JBody b = J!;
         if (_kinematicMoveActive)
         {
@@ -374,6 +387,7 @@ public sealed partial class RigidBody
     /// previous step to the last one, unless game code has placed the object since.</summary>
     internal void WriteInterpolated(float alpha)
     {
+        if (_parked) return;
         if (!Interpolate || !TransformUntouched()) return;
         if (_prevPos == _physPos && _prevRot == _physRot) return;
         alpha = MathUtil.Clamp01(alpha);
@@ -385,6 +399,7 @@ public sealed partial class RigidBody
     /// <summary>Before a frame's steps: FixedUpdate reads the physics pose, not the drawn one.</summary>
     internal void RestorePhysicsPose()
     {
+        if (_parked) return;
         FollowFrameMove();
         if (!TransformUntouched()) return;
         if (_writtenPos == _physPos && _writtenRot == _physRot) return;

@@ -108,6 +108,37 @@ public sealed partial class RigidBody : Component
         }
     }
 
+    private bool _parked;
+
+    /// <summary>
+    /// A parked body keeps its place in the world and its joints, but is not simulated: it
+    /// sleeps, does not follow its object, and writes nothing back, so animation owns the
+    /// object meanwhile. Unparking puts it where its object is now and wakes it. A ragdoll
+    /// rides parked: its joints keep the limits they were made with, at no cost per step.
+    /// </summary>
+    public bool Parked
+    {
+        get => _parked;
+        set
+        {
+            if (_parked == value) return;
+            _parked = value;
+            _followVelocity = _followAngularVelocity = Vector3.Zero;
+            if (J == null) return;
+            if (value)
+            {
+                J.Velocity = JVector.Zero;
+                J.AngularVelocity = JVector.Zero;
+                J.SetActivationState(false);
+            }
+            else
+            {
+                PlaceAtObject();
+                J.SetActivationState(true);
+            }
+        }
+    }
+
     /// <summary>Frozen axes: position in world axes, rotation in the body's own axes (see <see cref="RigidBodyConstraints"/>).</summary>
     public RigidBodyConstraints Constraints
     {

@@ -230,8 +230,16 @@ public class BikeAnimation : Component
     {
         try
         {
+            // Seated, the parts are parked: kinematic bodies chained by ten joints would cost
+            // the solver more than the whole bike, for nothing. At the fall they wake where
+            // the animated bones hold them.
             foreach (RigidBody b in _bodies)
-                if (b.SceneObject.ActiveInHierarchy) b.IsKinematic = !active;
+            {
+                if (!b.SceneObject.ActiveInHierarchy) continue;
+                if (active) b.Parked = false;
+                b.IsKinematic = !active;
+                if (!active) b.Parked = true;
+            }
             foreach (Collider c in _colliders)
                 if (c.SceneObject.ActiveInHierarchy) c.Enabled = active;
         }

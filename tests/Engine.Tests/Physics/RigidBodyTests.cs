@@ -22,6 +22,28 @@ public class RigidBodyTests
     }
 
     [Fact]
+    public void ParkedBodyLeavesItsObjectToOthersAndWakesWhereTheObjectIsNow()
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        (SceneObject box, RigidBody rb) = s.DynamicBox("Box", new Vector3(0, 3, 0), Vector3.One);
+        rb.Parked = true;
+        s.RunFor(1f);
+        Assert.Equal(3f, box.Transform.Position.Y, 4);
+        Assert.True(rb.IsSleeping);
+
+        // Animation moves the object meanwhile; the body neither follows nor pulls it back.
+        box.Transform.Position = new Vector3(4, 6, 0);
+        s.RunFor(0.5f);
+        Assert.Equal(new Vector3(4, 6, 0), box.Transform.Position);
+
+        rb.Parked = false;
+        s.RunFor(0.5f);
+        Assert.InRange(box.Transform.Position.Y, 3.5f, 5.9f);
+        Assert.InRange(box.Transform.Position.X, 3.99f, 4.01f);
+    }
+
+    [Fact]
     public void KinematicBodyIgnoresGravityAndPushesADynamicOne()
     {
         var s = new PhysicsScene();

@@ -1,0 +1,62 @@
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Engines;
+using ThrottlePeak.Engine.Core;
+using ThrottlePeak.Engine.Hosting;
+using ThrottlePeak.Game;
+using ThrottlePeak.Game.play;
+using ThrottlePeak.Game.scenes;
+
+namespace ThrottlePeak.Bench;
+
+/// <summary>
+/// A whole career attempt on the headless host, as the tests run it: the first level loaded,
+/// the fly-by, the countdown and the bot's ride to the finish screen, in 1/60 s frames. The
+/// time per run against the game time it covers is the simulation speed (printed at the end
+/// as game seconds per real second); the scene build is part of the run, as it is for a test.
+/// </summary>
+[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5)]
+[MemoryDiagnoser]
+public class CareerBotRunBenchmarks
+{
+    private static readonly List<(double Game, double Real)> Runs = new();
+
+    [Params(0, 9)]
+    public int Level;
+
+    [Benchmark]
+    public double FullAttempt()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "tp-bench-" + Guid.NewGuid().ToString("N"));
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        GameWorld world = GameSetup.CreateWorld(dir, hasWindow: false, new Log { EchoToConsole = false });
+        try
+        {
+            GameSetup.Start(world, CareerScene.Name, Level, 0, bot: true);
+            var host = new HeadlessHost(world);
+            Race_Manager rm = world.FindObjectOfType<Race_Manager>()!;
+            double built = started.Elapsed.TotalSeconds;
+            if (!host.RunUntil(() => rm.finishScreen!.ActiveSelf || rm.failScreen!.ActiveSelf, 400))
+                throw new InvalidOperationException("the attempt never ended");
+            double game = world.Clock.Time;
+            lock (Runs) Runs.Add((game, started.Elapsed.TotalSeconds - built));
+            return game;
+        }
+        finally
+        {
+            GameSetup.Shutdown(world);
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [GlobalCleanup]
+    public void Report()
+    {
+        lock (Runs)
+        {
+            if (Runs.Count == 0) return;
+            double game = Runs.Sum(r => r.Game), real = Runs.Sum(r => r.Real);
+            Console.WriteLine($"// level {Level}: {game / Runs.Count:0.0} game s per attempt, frames only {game / real:0}x real time");
+            Runs.Clear();
+        }
+    }
+}
