@@ -54,8 +54,9 @@ public class CareerBotRunBenchmarks
         lock (Runs)
         {
             if (Runs.Count == 0) return;
-            double game = Runs.Sum(r => r.Game), real = Runs.Sum(r => r.Real);
-            Console.WriteLine($"// level {Level}: {game / Runs.Count:0.0} game s per attempt, frames only {game / real:0}x real time");
+            // The median run: the first runs of a process still execute unoptimised code.
+            double[] speeds = Runs.Select(r => r.Game / r.Real).OrderBy(x => x).ToArray();
+            Console.WriteLine($"// level {Level}: {Runs[0].Game:0.0} game s per attempt, frames {speeds[speeds.Length / 2]:0}x real time (median of {speeds.Length}, best {speeds[^1]:0}x)");
             Runs.Clear();
         }
     }
