@@ -15,7 +15,7 @@ public static class Presentation
         if (world.Get<QualitySettings>() == null) world.Register(new QualitySettings());
         if (world.Get<RenderSettings>() == null) world.Register(new RenderSettings());
         RenderRegistry.For(world);
-        if (world.Get<Renderer>() == null) world.Register(new Renderer(world));
+        if (world.Get<Renderer>() == null) world.Register(new RenderReport(world.Register(new Renderer(world))));
         if (world.Get<UISystem>() == null) world.Register(new UISystem(world, hasWindow));
     }
 }

@@ -94,6 +94,7 @@ public sealed unsafe partial class Renderer
             if (!_gpu.TryGet(c.Mesh, out RlMesh mesh)) continue;
             Raylib.DrawMesh(mesh, _depthMaterial, Matrix4x4.Transpose(c.World));
             DrawCalls++;
+            Triangles += mesh.TriangleCount;
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();

@@ -41,6 +41,14 @@ public sealed unsafe partial class Renderer : IDrawStage
     /// <summary>Draw calls of the last frame, for the frame-time report and tuning.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles of the meshes drawn in the last frame (shadow pass included).</summary>
+    public int Triangles { get; private set; }
+
+    /// <summary>Frames drawn so far, and their draw calls and triangles summed, for the report.</summary>
+    public long FramesDrawn { get; private set; }
+    public long TotalDrawCalls { get; private set; }
+    public long TotalTriangles { get; private set; }
+
     private RenderRegistry Registry => RenderRegistry.For(_world);
 
     private RenderSettings Settings => _world.Get<RenderSettings>() ?? _world.Register(new RenderSettings());
@@ -51,7 +59,11 @@ public sealed unsafe partial class Renderer : IDrawStage
     {
         EnsureResources();
         _gpu.BeginFrame();
+        TotalDrawCalls += DrawCalls;
+        TotalTriangles += Triangles;
+        if (DrawCalls > 0) FramesDrawn++;
         DrawCalls = 0;
+        Triangles = 0;
         _cameras.Clear();
         foreach (Camera c in Registry.Cameras) if (c.IsActiveAndEnabled) _cameras.Add(c);
         if (_cameras.Count == 0) return;
@@ -332,6 +344,7 @@ public sealed unsafe partial class Renderer : IDrawStage
         }
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(r.Transform.LocalToWorld));
         DrawCalls++;
+        Triangles += mesh.TriangleCount;
     }
 
     private static Texture2D DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
