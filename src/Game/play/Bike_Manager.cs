@@ -108,6 +108,7 @@ public class Bike_Manager : Component
         Guard(() =>
         {
             if (gamePaused) PauseGame(false);
+            standby_Ads.Instance?.ShowAds();
             Level?.Retry();
         });
     }

@@ -3,6 +3,7 @@ using System.Numerics;
 using ThrottlePeak.Engine.Core;
 using ThrottlePeak.Engine.Physics;
 using ThrottlePeak.Engine.Storage;
+using ThrottlePeak.Game.ads;
 using ThrottlePeak.Game.bike;
 using ThrottlePeak.Game.graphics;
 using ThrottlePeak.Game.state;
@@ -183,6 +184,7 @@ public partial class Complete_Level : Component
             Log.Info("Deactivated bike");
             if (thisBC != null) thisBC.accel = 0f;
             StoreProgress();
+            standby_Ads.Instance?.ShowAds();
             SceneObject.SetActive(false);
             theRM?.ShowFinishScreen(levelIndex >= allLevels.Count - 1);
         });

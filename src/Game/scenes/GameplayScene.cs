@@ -55,6 +55,10 @@ public static class GameplayScene
 
         GameplayUI ui = GameplayScreens.Build(world);
 
+        // The performance settings holder lives across scenes; the first gameplay scene makes it.
+        if (LT_Manager.Instance == null && world.FindObjectOfType<LT_Manager>(includeInactive: true) == null)
+            world.CreateObject("LT_Manager").AddComponent<LT_Manager>();
+
         SceneObject controller = world.CreateObject("GameController");
         Race_Manager rm = controller.AddComponent<Race_Manager>(r => WireRace(r, ui, setup));
         Bike_Manager bm = controller.AddComponent<Bike_Manager>(b =>
