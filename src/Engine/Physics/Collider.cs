@@ -29,6 +29,7 @@ public abstract class Collider : Component
     internal Transform? KnownParent;
     internal Matrix4x4 KnownPose;
     internal int KnownVersion = -1;
+    internal int AttachOnlyStep = -1;
     internal Vector3 KnownScale;
     internal int MovedStep = -1;
 

@@ -282,6 +282,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, INa
                 c.Shapes.Add(s);
             }
             c.StaticBody = b;
+            c.AttachOnlyStep = CurrentOrNextStep;
             c.KnownPose = world;
             c.KnownVersion = -1;
             c.KnownScale = scale;
@@ -341,6 +342,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, INa
                 continue;
             }
             c.KnownPose = m;
+            c.AttachOnlyStep = -1;
             JBody b = c.StaticBody!;
             b.Position = pos.ToJ();
             b.Orientation = rot.ToJ();
@@ -434,6 +436,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, INa
         {
             Collider c = _moved[i];
             if (c.Physics != this || (c.Body != null && !c.Body.IsKinematic)) continue;
+            bool attachOnly = c.Body == null && c.AttachOnlyStep == step;
             for (int k = 0; k < c.Shapes.Count; k++)
             {
                 RigidBodyShape s = c.Shapes[k];
@@ -446,6 +449,10 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, INa
                     Collider? other = ShapeOwner.Of(p);
                     if (other == null || other == c || other.Physics != this) continue;
                     if (!c.IsTrigger && !other.IsTrigger) continue;
+                    // Statics that were only just put in place (a death zone resting in the
+                    // track) do not report to each other: nothing moved, and the pairs would
+                    // only pile up and be walked every step. A static moved later does report.
+                    if (attachOnly && other.Body == null) continue;
                     if (other.Body != null && (other.Body == c.Body || (!other.Body.IsKinematic && other.Body.J!.IsActive))) continue;
                     if (!LayersCollide(c.SceneObject.Layer, other.SceneObject.Layer)) continue;
                     RigidBodyShape o = (RigidBodyShape)p;

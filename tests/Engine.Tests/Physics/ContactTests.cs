@@ -30,6 +30,23 @@ public class ContactTests
         { Case.BodyFallsAsleepInside, new[] { "enter Ball" }, new[] { "enter Zone" } },
     };
 
+    [Fact]
+    public void StaticsPutInPlaceTogetherHearNothingUntilOneMoves()
+    {
+        var s = new PhysicsScene();
+        SceneObject track = s.StaticBox("Track", new Vector3(0, 0, 0), new Vector3(20, 1, 20));
+        SceneObject zone = s.StaticBox("Zone", new Vector3(0, 0, 0), new Vector3(4, 4, 4), trigger: true);
+        ContactRecorder zoneLog = zone.AddComponent<ContactRecorder>();
+        s.RunFor(0.5f);
+        Assert.Empty(zoneLog.Events);
+
+        zone.Transform.Position = new Vector3(30, 0, 0);
+        s.RunFor(0.1f);
+        zone.Transform.Position = new Vector3(1, 0, 0);
+        s.RunFor(0.1f);
+        Assert.Equal(new[] { "enter Track" }, zoneLog.Events);
+    }
+
     [Theory]
     [MemberData(nameof(Cases))]
     public void TriggersReportEachEnterAndExitOnce(Case which, string[] zoneHears, string[] ballHears)
