@@ -56,13 +56,20 @@ public sealed class UISystem : IEngineSystem, IDrawStage
     {
         BindInput();
         if (_hasWindow) HoverPosition = UIDrawContext.MousePosition();
-        Layout();
         _frame.Clear();
         if (_boundInput != null) _frame.AddRange(_boundInput.Pointers);
         _frame.AddRange(_injected);
         _injected.Clear();
+        // Rects are only needed here to hit pointers (and the hover of a window); last frame's
+        // late layout left them right otherwise, so a frame without touches skips this pass.
+        // One empty frame is still routed after touches, to clear hovers and lost presses.
+        if (_frame.Count == 0 && !_hasWindow && _pressed.Count == 0 && !_routedPointers) return;
+        _routedPointers = _frame.Count > 0;
+        Layout();
         Route(_frame);
     }
+
+    private bool _routedPointers;
 
     public void LateFrame() => Layout();
 
