@@ -78,6 +78,24 @@ public sealed class CareerSceneTests
     }
 
     [Fact]
+    public void Next_level_on_the_finish_screen_starts_the_second_level_and_the_bot_rides_it_too()
+    {
+        using var run = new Run(0);
+        Assert.True(run.RideToTheEnd(200));
+        run.Host.RunFor(2.5);
+        ClickNamed(run, "Next");
+        run.Host.Step(2);
+        Assert.Equal(1, run.CL.levelIndex);
+        Assert.False(run.RM.finishScreen!.ActiveSelf);
+        Assert.True(run.RM.startEffectCam!.ActiveSelf, "the second level opens with its fly-by");
+        Assert.True(run.RideToTheEnd(200));
+        Assert.True(run.RM.finishScreen.ActiveSelf);
+        Assert.Equal(2, run.Store.GetInt(SaveKeys.ProgressCareer));
+        Assert.Equal(2, run.Store.GetInt(SaveKeys.StatWon));
+        Assert.Equal(0, run.Log.ErrorCount);
+    }
+
+    [Fact]
     public void The_stunt_scene_plays_its_level_against_the_clock_and_keeps_its_own_progress_and_stars()
     {
         using var run = new Run(0, scene: ChallengeScene.Name);
