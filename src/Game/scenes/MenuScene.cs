@@ -43,6 +43,11 @@ public static class MenuScene
         Text tag = UIFactory.Text(canvas, "Tagline", "Motorbike stunt racing", 34f, Rgba.White,
             new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(900f, 60f));
         tag.ShadowColor = Rgba.Black.WithAlpha(0.5f);
+
+        Button ride = UIFactory.Button(canvas, "Ride", "RIDE", new Rgba(0.2f, 0.72f, 0.3f), new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(320f, 76f));
+        Text next = UIFactory.Text(canvas, "Next Level", "", 24f, Rgba.White, new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(900f, 40f));
+        next.ShadowColor = Rgba.Black.WithAlpha(0.6f);
+        canvas.AddComponent<CareerQuickStart>(q => { q.rideButton = ride; q.levelLabel = next; });
     }
 
     private static void AddPeak(GameWorld world, Material rock, Material snow, Vector3 basePos, float radius, float height)
