@@ -4,19 +4,21 @@ using Raylib_cs;
 namespace ThrottlePeak.Engine.Render;
 
 /// <summary>The lit shader and the locations of the uniforms the renderer sets. It is built
-/// twice, with and without the sun's shadow lookup: software GL runs both sides of a branch on
-/// a uniform, so a frame without shadows would still pay for the taps.</summary>
+/// with and without the sun's shadow lookup, and once more for the lowest quality without the
+/// highlight and the point lights: software GL runs both sides of a branch on a uniform, so
+/// leaving work out of the source is the only way not to pay for it.</summary>
 internal sealed class LitShader
 {
     public readonly Shader Shader;
     public readonly int ViewPos, SunDir, SunColor, Ambient, PointCount, PointPos, PointColor, PointRange;
     public readonly int FogColor, FogDensity, Emission, Unlit, DoubleSided, LightVP, ShadowTexel, UvScale;
 
-    public unsafe LitShader(bool shadows)
+    public unsafe LitShader(bool shadows, bool low = false)
     {
         Shadows = shadows;
         string? define = shadows ? "SHADOWS" : null;
-        Shader = Raylib.LoadShaderFromMemory(Shaders.WithDefines(Shaders.LitVertex, define), Shaders.WithDefines(Shaders.LitFragment, define));
+        string? lowDefine = low ? "LOW" : null;
+        Shader = Raylib.LoadShaderFromMemory(Shaders.WithDefines(Shaders.LitVertex, define, lowDefine), Shaders.WithDefines(Shaders.LitFragment, define, lowDefine));
         int L(string name) => Raylib.GetShaderLocation(Shader, name);
         ViewPos = L("viewPos");
         SunDir = L("sunDir");

@@ -2,7 +2,9 @@ namespace ThrottlePeak.Engine.Render;
 
 /// <summary>
 /// The graphics quality level, 0 (low) to 2 (high), that scenes read and the menu's graphics
-/// switch sets. High adds the sun's shadows; low also halves continuous particle emission.
+/// switch sets. High adds the sun's shadows and edge smoothing; low drops the sun's highlight
+/// and the point lights' light on surfaces (lamps still glow), draws the sky as a coarse
+/// gradient without the sun's disc, and halves continuous particle emission.
 /// </summary>
 public sealed class QualitySettings
 {

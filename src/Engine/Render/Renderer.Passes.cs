@@ -12,6 +12,7 @@ public sealed unsafe partial class Renderer
         if (_litPlain != null) return;
         _litShadowed = new LitShader(shadows: true);
         _lit = _litPlain = new LitShader(shadows: false);
+        _litLow = new LitShader(shadows: false, low: true);
         _depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         _sky = Raylib.LoadShaderFromMemory(null, Shaders.SkyFragment);
         _post = Raylib.LoadShaderFromMemory(null, Shaders.PostFragment);

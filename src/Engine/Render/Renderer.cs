@@ -24,7 +24,7 @@ public sealed unsafe partial class Renderer : IDrawStage
     private readonly List<Light> _points = new();
     private readonly Dictionary<Camera, RenderTexture2D> _pictures = new();
     private readonly List<Camera> _cameras = new();
-    private LitShader? _lit, _litShadowed, _litPlain;
+    private LitShader? _lit, _litShadowed, _litPlain, _litLow;
     private Shader _depth, _sky, _post;
     private RlMaterial _material, _depthMaterial;
     private RenderTexture2D _shadowMap;
@@ -82,7 +82,7 @@ public sealed unsafe partial class Renderer : IDrawStage
         Camera main = Camera.MainOf(_world) ?? _cameras[^1];
         _shadowsThisFrame = sun != null && sun.Shadows && Quality.Shadows;
         if (_shadowsThisFrame) DrawShadowMap(sun!, main);
-        _lit = _shadowsThisFrame ? _litShadowed : _litPlain;
+        _lit = _shadowsThisFrame ? _litShadowed : Quality.Level == QualitySettings.Lowest ? _litLow : _litPlain;
         _material.Shader = _lit!.Shader;
 
         foreach (Camera cam in _cameras)
@@ -182,7 +182,8 @@ public sealed unsafe partial class Renderer : IDrawStage
         if (cam.Clear == CameraClear.Sky)
         {
             // The sky goes behind what is already drawn, so only the pixels it shows are shaded.
-            DrawSky(cam, sunDir, sunColor, aspect, x, glY, w, h);
+            if (Quality.Level == QualitySettings.Lowest) DrawSkyCoarse(cam, sunDir, sunColor, aspect);
+            else DrawSky(cam, sunDir, sunColor, aspect, x, glY, w, h);
             Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
             Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
             Rlgl.EnableDepthTest();
@@ -238,6 +239,67 @@ public sealed unsafe partial class Renderer : IDrawStage
         Rlgl.EnableDepthMask();
         Rlgl.MatrixMode(MatrixMode.Projection);
         DrawCalls++;
+    }
+
+    private const int SkyColumns = 24, SkyRows = 14;
+
+    /// <summary>
+    /// The low-quality sky: the same gradient and sun glow worked out at the corners of a coarse
+    /// grid and blended across it, so each pixel costs a colour interpolation instead of the
+    /// sky shader's powers (a tenth of a frame on software GL). The sharp sun disc is left out.
+    /// </summary>
+    private void DrawSkyCoarse(Camera cam, Vector3 sunDir, Vector3 sunColor, float aspect)
+    {
+        RenderSettings s = Settings;
+        float t = MathF.Tan(cam.FieldOfView * MathUtil.Deg2Rad * 0.5f);
+        Vector3 fwd = cam.Transform.Forward, right = cam.Transform.Right, up = cam.Transform.Up;
+        Vector3 top = s.SkyTop.ToVector3(), horizon = s.SkyHorizon.ToVector3(), ground = s.SkyGround.ToVector3();
+        Span<Color> colours = stackalloc Color[(SkyColumns + 1) * (SkyRows + 1)];
+        for (int j = 0; j <= SkyRows; j++)
+            for (int i = 0; i <= SkyColumns; i++)
+            {
+                float nx = i * 2f / SkyColumns - 1f, ny = j * 2f / SkyRows - 1f;
+                Vector3 dir = Vector3.Normalize(fwd + nx * t * aspect * right + ny * t * up);
+                Vector3 c = dir.Y >= 0f
+                    ? Vector3.Lerp(horizon, top, MathF.Pow(dir.Y, 0.6f))
+                    : Vector3.Lerp(horizon, ground, MathF.Pow(-dir.Y, 0.4f));
+                float sun = MathF.Max(Vector3.Dot(dir, -sunDir), 0f);
+                c += sunColor * (MathF.Pow(sun, 64f) * 0.25f);
+                c = Vector3.Clamp(c, Vector3.Zero, Vector3.One) * 255f;
+                colours[j * (SkyColumns + 1) + i] = new Color((byte)c.X, (byte)c.Y, (byte)c.Z, (byte)255);
+            }
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableBackfaceCulling();
+        const float z = 1f;
+        Rlgl.EnableDepthTest();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(7);
+        for (int j = 0; j < SkyRows; j++)
+            for (int i = 0; i < SkyColumns; i++)
+            {
+                float x0 = i * 2f / SkyColumns - 1f, x1 = (i + 1) * 2f / SkyColumns - 1f;
+                float y0 = j * 2f / SkyRows - 1f, y1 = (j + 1) * 2f / SkyRows - 1f;
+                Corner(colours[j * (SkyColumns + 1) + i], x0, y0);
+                Corner(colours[j * (SkyColumns + 1) + i + 1], x1, y0);
+                Corner(colours[(j + 1) * (SkyColumns + 1) + i + 1], x1, y1);
+                Corner(colours[(j + 1) * (SkyColumns + 1) + i], x0, y1);
+            }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        DrawCalls++;
+
+        static void Corner(Color c, float x, float y)
+        {
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.TexCoord2f(0.5f, 0.5f);
+            Rlgl.Vertex3f(x, y, z);
+        }
     }
 
     private void SetFrameUniforms(Camera cam, Vector3 sunDir, Vector3 sunColor)

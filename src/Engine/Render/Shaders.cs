@@ -113,6 +113,9 @@ internal static class Shaders
                 #endif
                 float ndl = max(dot(n, -sunDir), 0.0);
                 vec3 light = ambient * (0.8 + 0.2 * n.y) + sunColor * ndl * sh;
+                #ifdef LOW
+                color = base.rgb * light;
+                #else
                 vec3 v = normalize(viewPos - fragPosition);
                 vec3 h = normalize(v - sunDir);
                 float specular = pow(max(dot(n, h), 0.0), 40.0) * 0.2 * sh * step(0.0, ndl);
@@ -124,6 +127,7 @@ internal static class Shaders
                     light += pointColor[i] * max(dot(n, d / max(dist, 1e-4)), 0.0) * att * att;
                 }
                 color = base.rgb * light + sunColor * specular;
+                #endif
             }
             color += emission;
             if (fogDensity > 0.0)
