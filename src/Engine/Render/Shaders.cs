@@ -206,12 +206,13 @@ internal static class Shaders
         {
             // The corner and centre taps land on texel centres: plain fetches, no filtering,
             // which software GL does at a fraction of the cost.
-            ivec2 last = textureSize(texture0, 0) - 1;
-            ivec2 c = clamp(ivec2(uv / texel), ivec2(0), last);
-            vec3 nw = texelFetch(texture0, clamp(c + ivec2(-1, -1), ivec2(0), last), 0).rgb;
-            vec3 ne = texelFetch(texture0, clamp(c + ivec2(1, -1), ivec2(0), last), 0).rgb;
-            vec3 sw = texelFetch(texture0, clamp(c + ivec2(-1, 1), ivec2(0), last), 0).rgb;
-            vec3 se = texelFetch(texture0, clamp(c + ivec2(1, 1), ivec2(0), last), 0).rgb;
+            // The one-pixel frame of the picture reads past its edge; what comes back there only
+            // shades that frame, and sparing every pixel four clamps is worth it on software GL.
+            ivec2 c = ivec2(uv / texel);
+            vec3 nw = texelFetchOffset(texture0, c, 0, ivec2(-1, -1)).rgb;
+            vec3 ne = texelFetchOffset(texture0, c, 0, ivec2(1, -1)).rgb;
+            vec3 sw = texelFetchOffset(texture0, c, 0, ivec2(-1, 1)).rgb;
+            vec3 se = texelFetchOffset(texture0, c, 0, ivec2(1, 1)).rgb;
             vec3 m = texelFetch(texture0, c, 0).rgb;
             float lnw = dot(nw, LUMA), lne = dot(ne, LUMA), lsw = dot(sw, LUMA), lse = dot(se, LUMA), lm = dot(m, LUMA);
             float lmin = min(lm, min(min(lnw, lne), min(lsw, lse)));
