@@ -67,6 +67,19 @@ public static class EffectSynth
         return new AudioClip("UiClick", x, sr);
     }
 
+    /// <summary>A start-light beep: a clean tone with its octave, soft at both ends. The race
+    /// countdown plays a short low one for each number and a long high one for the start.</summary>
+    public static AudioClip Beep(string name, double freq, float seconds, int sr = AudioClip.DefaultSampleRate)
+    {
+        int n = (int)(seconds * sr);
+        var x = new float[n];
+        Dsp.AddPartial(x, sr, 0, freq, 1f, seconds * 4f, 0.004f, seconds, wrap: false);
+        Dsp.AddPartial(x, sr, 0, freq * 2, 0.25f, seconds * 2f, 0.004f, seconds, wrap: false);
+        Dsp.FadeEnds(x, sr, 0.004f, 0.03f);
+        Dsp.Normalize(x, 0.5f);
+        return new AudioClip(name, x, sr);
+    }
+
     /// <summary>Nitro: a pressurised hiss that flutters a little. One-second loop; the flutter
     /// rates are whole hertz so the loop holds whole periods of them.</summary>
     public static AudioClip NitroHiss(int seed, int sr = AudioClip.DefaultSampleRate)

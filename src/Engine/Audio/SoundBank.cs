@@ -8,7 +8,7 @@ public sealed class SoundBank
 {
     public const int DefaultSeed = 20240611;
 
-    private readonly Lazy<AudioClip> _idle, _low, _high, _crash, _nitro, _gear, _wail, _yelp, _click, _sting, _music;
+    private readonly Lazy<AudioClip> _idle, _low, _high, _crash, _nitro, _gear, _wail, _yelp, _click, _sting, _music, _countBeep, _goBeep;
 
     public SoundBank(int seed = DefaultSeed)
     {
@@ -24,6 +24,8 @@ public sealed class SoundBank
         _click = new(() => EffectSynth.UiClick(seed));
         _sting = new(() => MusicSynth.LogoSting(seed));
         _music = new(() => MusicSynth.MenuLoop(seed));
+        _countBeep = new(() => EffectSynth.Beep("CountBeep", 880, 0.18f));
+        _goBeep = new(() => EffectSynth.Beep("GoBeep", 1760, 0.5f));
     }
 
     public int Seed { get; }
@@ -39,12 +41,14 @@ public sealed class SoundBank
     public AudioClip UiClick => _click.Value;
     public AudioClip LogoSting => _sting.Value;
     public AudioClip MenuMusic => _music.Value;
+    public AudioClip CountBeep => _countBeep.Value;
+    public AudioClip GoBeep => _goBeep.Value;
 
     /// <summary>The two siren clips a police bike picks from.</summary>
     public AudioClip[] Sirens => [SirenWail, SirenYelp];
 
     public IEnumerable<AudioClip> All =>
     [
-        EngineIdle, EngineLow, EngineHigh, Crash, Nitro, GearChange, SirenWail, SirenYelp, UiClick, LogoSting, MenuMusic,
+        EngineIdle, EngineLow, EngineHigh, Crash, Nitro, GearChange, SirenWail, SirenYelp, UiClick, LogoSting, MenuMusic, CountBeep, GoBeep,
     ];
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using ThrottlePeak.Engine.Audio;
 using ThrottlePeak.Engine.Core;
 using ThrottlePeak.Engine.Physics;
 using ThrottlePeak.Engine.Render;
@@ -75,6 +76,15 @@ public static class GameplayScene
             g.FPS_WarningWindow = ui.FPS_WarningWindow;
         });
         AdsSetup.AddTo(world, controller, rm);
+        SoundBank sounds = world.Get<SoundBank>() ?? world.Register(new SoundBank());
+        AudioSource beeper = controller.AddComponent<AudioSource>(a => a.Volume = 0.7f);
+        controller.AddComponent<CountdownBeeps>(c =>
+        {
+            c.race = rm;
+            c.source = beeper;
+            c.countClip = sounds.CountBeep;
+            c.goClip = sounds.GoBeep;
+        });
         controller.AddComponent<PauseKey>(p => { p.manager = bm; p.blockingWindow = ui.FPS_WarningWindow; });
 
         SceneObject cam = world.CreateObject("Main Camera");

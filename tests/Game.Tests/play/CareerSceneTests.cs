@@ -96,6 +96,22 @@ public sealed class CareerSceneTests
     }
 
     [Fact]
+    public void The_countdown_beeps_once_for_each_number_and_at_go()
+    {
+        using var run = new Run(0);
+        var beeps = run.World.FindObjectOfType<CountdownBeeps>()!;
+        int heard = 0, playing = 0;
+        run.Host.RunUntil(() =>
+        {
+            int now = beeps.source!.OneShotsPlaying;
+            if (now > playing) heard++;
+            playing = now;
+            return run.RM.raceStarted && !run.RM.countDownText!.SceneObject.ActiveInHierarchy;
+        }, 15);
+        Assert.Equal(4, heard);
+    }
+
+    [Fact]
     public void The_stunt_scene_plays_its_level_against_the_clock_and_keeps_its_own_progress_and_stars()
     {
         using var run = new Run(0, scene: ChallengeScene.Name);
