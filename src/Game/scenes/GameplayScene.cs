@@ -78,12 +78,13 @@ public static class GameplayScene
         AdsSetup.AddTo(world, controller, rm);
         SoundBank sounds = world.Get<SoundBank>() ?? world.Register(new SoundBank());
         AudioSource beeper = controller.AddComponent<AudioSource>(a => a.Volume = 0.7f);
-        controller.AddComponent<CountdownBeeps>(c =>
+        controller.AddComponent<RaceSounds>(c =>
         {
             c.race = rm;
             c.source = beeper;
             c.countClip = sounds.CountBeep;
             c.goClip = sounds.GoBeep;
+            c.winClip = sounds.LogoSting;
         });
         controller.AddComponent<PauseKey>(p => { p.manager = bm; p.blockingWindow = ui.FPS_WarningWindow; });
 

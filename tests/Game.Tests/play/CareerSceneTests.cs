@@ -99,7 +99,7 @@ public sealed class CareerSceneTests
     public void The_countdown_beeps_once_for_each_number_and_at_go()
     {
         using var run = new Run(0);
-        var beeps = run.World.FindObjectOfType<CountdownBeeps>()!;
+        var beeps = run.World.FindObjectOfType<RaceSounds>()!;
         int heard = 0, playing = 0;
         run.Host.RunUntil(() =>
         {
