@@ -76,7 +76,8 @@ public static class EffectSynth
         Dsp.AddPartial(x, sr, 0, freq, 1f, seconds * 4f, 0.004f, seconds, wrap: false);
         Dsp.AddPartial(x, sr, 0, freq * 2, 0.25f, seconds * 2f, 0.004f, seconds, wrap: false);
         Dsp.FadeEnds(x, sr, 0.004f, 0.03f);
-        Dsp.Normalize(x, 0.5f);
+        // Loud enough to cut through an idling engine beside it.
+        Dsp.Normalize(x, 0.8f);
         return new AudioClip(name, x, sr);
     }
 

@@ -77,7 +77,7 @@ public static class GameplayScene
         });
         AdsSetup.AddTo(world, controller, rm);
         SoundBank sounds = world.Get<SoundBank>() ?? world.Register(new SoundBank());
-        AudioSource beeper = controller.AddComponent<AudioSource>(a => a.Volume = 0.7f);
+        AudioSource beeper = controller.AddComponent<AudioSource>(a => a.Volume = 1f);
         controller.AddComponent<RaceSounds>(c =>
         {
             c.race = rm;
