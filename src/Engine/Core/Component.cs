@@ -25,6 +25,8 @@ public abstract class Component
 
     public SceneObject SceneObject => _owner ?? throw new InvalidOperationException("Component is not attached.");
 
+    internal bool IsAttached => _owner != null;
+
     public Transform Transform => SceneObject.Transform;
 
     public GameWorld World => SceneObject.World;

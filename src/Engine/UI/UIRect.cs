@@ -46,17 +46,27 @@ public sealed class UIRect : Component
 
     // ---- results of the last layout ----
 
+    // Without a window nothing draws the layout, so it is worked out when something reads it.
+    private RectangleF _localRect;
+    private Matrix3x2 _localToCanvas = Matrix3x2.Identity, _localToScreen = Matrix3x2.Identity;
+    private bool _isLaidOut;
+
+    private void Fresh()
+    {
+        if (IsAttached) World.Get<UISystem>()?.EnsureLaidOut();
+    }
+
     /// <summary>The rectangle in its own frame (origin at the pivot), from the last layout.</summary>
-    public RectangleF LocalRect { get; internal set; }
+    public RectangleF LocalRect { get { Fresh(); return _localRect; } internal set => _localRect = value; }
 
     /// <summary>Own frame to canvas units.</summary>
-    public Matrix3x2 LocalToCanvas { get; internal set; } = Matrix3x2.Identity;
+    public Matrix3x2 LocalToCanvas { get { Fresh(); return _localToCanvas; } internal set => _localToCanvas = value; }
 
     /// <summary>Own frame to window pixels.</summary>
-    public Matrix3x2 LocalToScreen { get; internal set; } = Matrix3x2.Identity;
+    public Matrix3x2 LocalToScreen { get { Fresh(); return _localToScreen; } internal set => _localToScreen = value; }
 
     /// <summary>Laid out at least once and under an active canvas.</summary>
-    public bool IsLaidOut { get; internal set; }
+    public bool IsLaidOut { get { Fresh(); return _isLaidOut; } internal set => _isLaidOut = value; }
 
     /// <summary>The four corners in canvas units: top-left, top-right, bottom-right, bottom-left.</summary>
     public Vector2[] CanvasCorners() => Corners(LocalToCanvas);

@@ -71,7 +71,20 @@ public sealed class UISystem : IEngineSystem, IDrawStage
 
     private bool _routedPointers;
 
-    public void LateFrame() => Layout();
+    private bool _stale = true, _laying;
+
+    /// <summary>After every frame's updates the layout is due again. A window draws it at once;
+    /// headless, it waits until something reads a rectangle, a click or a touch needs it.</summary>
+    public void LateFrame()
+    {
+        if (_hasWindow) Layout();
+        else _stale = true;
+    }
+
+    internal void EnsureLaidOut()
+    {
+        if (_stale && !_laying) Layout();
+    }
 
     private void BindInput()
     {
@@ -104,11 +117,32 @@ public sealed class UISystem : IEngineSystem, IDrawStage
     }
 
     /// <summary>Every graphic under a canvas, in drawing order, as of the last layout.</summary>
-    public IReadOnlyList<Graphic> Graphics => _graphics;
+    public IReadOnlyList<Graphic> Graphics
+    {
+        get
+        {
+            EnsureLaidOut();
+            return _graphics;
+        }
+    }
 
     // ---- layout ----
 
     public void Layout()
+    {
+        _laying = true;
+        try
+        {
+            LayoutAll();
+        }
+        finally
+        {
+            _laying = false;
+            _stale = false;
+        }
+    }
+
+    private void LayoutAll()
     {
         _graphics.Clear();
         _buttons.Clear();
@@ -170,6 +204,7 @@ public sealed class UISystem : IEngineSystem, IDrawStage
     /// <summary>The top-most raycast-target graphic at a canvas point, as of the last layout.</summary>
     public Graphic? Raycast(Vector2 canvasPoint)
     {
+        EnsureLaidOut();
         for (int i = _graphics.Count - 1; i >= 0; i--)
         {
             Graphic g = _graphics[i];
