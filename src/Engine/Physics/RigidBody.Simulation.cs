@@ -284,13 +284,8 @@ public sealed partial class RigidBody
         JBody b = J!;
         if (!TransformUntouched())
         {
-            Vector3 p = Transform.Position;
-            Quaternion r = Transform.Rotation;
-            if (_isKinematic) Follow(p, r, dt, step);
-            PlaceBody(p, r);
-            _physPos = _prevPos = p;
-            _physRot = _prevRot = r;
-            StoreWritten();
+            if (_isKinematic) Follow(Transform.Position, Transform.Rotation, dt, step);
+            PlaceAtObject();
         }
         else if (_isKinematic && !_kinematicMoveActive && (step - _lastFollowStep) * dt > FollowMemory)
         {

@@ -47,7 +47,7 @@ public partial class Complete_Level : Component
             theRM ??= World.FindObjectOfType<Race_Manager>();
             foreach (SceneObject level in allLevels) level.SetActive(false);
             thisBC = GetComponent<BikeControl>();
-            theBA ??= World.FindObjectsOfType<BikeAnimation>(includeInactive: true).Find(a => a.BikeScript == thisBC);
+            theBA ??= GetComponent<BikeAnimation>();
             theILDS = World.FindObjectOfType<ILDS>();
             if (theILDS != null) levelIndex = theILDS.settings.levelChosen;
             if (!LevelIndexValid)
@@ -117,13 +117,8 @@ public partial class Complete_Level : Component
         }
         if (raceCompleted) return;
         raceCompleted = true;
-        if (theRM?.currentMode == Race_Manager.gameMode.Race)
-        {
-            // The place against the opponent decides in opponent races; without one the rider is ahead.
-            StartRoutine(FinishEffect());
-            return;
-        }
-        Log.Info("Called Finish_Effect on reaching finish");
+        // In opponent races the place against the opponent decides; without one the rider is ahead.
+        if (theRM?.currentMode != Race_Manager.gameMode.Race) Log.Info("Called Finish_Effect on reaching finish");
         StartRoutine(FinishEffect());
     }
 

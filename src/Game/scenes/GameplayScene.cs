@@ -39,7 +39,6 @@ public static class GameplayScene
     public static void Build(GameWorld world, Setup setup)
     {
         PhysicsWorld.For(world);
-        if (world.Get<RenderSettings>() == null) world.Register(new RenderSettings());
         ILDS? carrier = world.FindObjectOfType<ILDS>();
         int chosenBike = Math.Clamp(carrier?.settings.bikeIndex ?? 0, 0, BikeCount - 1);
         int chosenLevel = Math.Clamp(carrier?.settings.levelChosen ?? 0, 0, setup.LevelCount - 1);

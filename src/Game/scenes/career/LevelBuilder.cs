@@ -16,9 +16,10 @@ namespace ThrottlePeak.Game.scenes.career;
 /// </summary>
 public static class LevelBuilder
 {
-    public const string FinishTag = "Finish";
-    public const string CheckpointTag = "Checkpoint";
-    public const string DeadZoneTag = "DeadZone";
+    // The tags the level component and the checkpoint tracker on the bike listen for.
+    public const string FinishTag = Complete_Level.FinishTag;
+    public const string CheckpointTag = Bike_Checkpoints.CheckpointTag;
+    public const string DeadZoneTag = Complete_Level.DeadZoneTag;
 
     /// <summary>Height of a bike's origin (its axle line) above the road when it stands there.</summary>
     public const float BikeHeight = 0.55f;
