@@ -2,7 +2,7 @@ using BenchmarkDotNet.Attributes;
 using ThrottlePeak.Engine.Core;
 using ThrottlePeak.Engine.Input;
 using ThrottlePeak.Game;
-using ThrottlePeak.Game.scenes;
+using ThrottlePeak.Game.scenes.dev;
 
 namespace ThrottlePeak.Bench;
 

@@ -7,7 +7,7 @@ using ThrottlePeak.Engine.Input;
 using ThrottlePeak.Engine.Physics;
 using ThrottlePeak.Game;
 using ThrottlePeak.Game.bike;
-using ThrottlePeak.Game.scenes;
+using ThrottlePeak.Game.scenes.dev;
 
 namespace ThrottlePeak.Bench;
 

@@ -5,8 +5,8 @@ using ThrottlePeak.Engine.Input;
 using ThrottlePeak.Engine.Render;
 using ThrottlePeak.Engine.Storage;
 using ThrottlePeak.Game.bike;
-using ThrottlePeak.Game.scenes;
 using ThrottlePeak.Game.state;
+using ThrottlePeak.Game.scenes;
 
 namespace ThrottlePeak.Game;
 

@@ -54,7 +54,7 @@ public class Bike_Manager : Component
             if (theBC != null)
             {
                 theBC.target = currentBike.Transform;
-                theBC.BikeUI.speedText = currentBike.Find("Canvas/Speed_Text")?.GetComponent<Text>();
+                theBC.BikeUI.speedText = currentBike.GetComponent<bike.BikeDisplay>()?.speedText;
             }
             DisablePauseScreen();
             LT_Manager.Instance?.measurePerformance();

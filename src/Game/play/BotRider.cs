@@ -1,7 +1,6 @@
 using ThrottlePeak.Engine.Core;
 using ThrottlePeak.Engine.Input;
 using ThrottlePeak.Game.bike;
-using ThrottlePeak.Game.scenes.career;
 
 namespace ThrottlePeak.Game.play;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using ThrottlePeak.Engine.Core;
 using ThrottlePeak.Engine.Input;
 using ThrottlePeak.Game.bike;
-using ThrottlePeak.Game.scenes.career;
 
 namespace ThrottlePeak.Game.play;
 

@@ -38,7 +38,7 @@ public partial class Race_Manager
                 currentPlayerBike = BikeManager?.currentBike?.GetComponent<bike.BikeControl>();
             CL = currentPlayerBike?.GetComponent<Complete_Level>()
                 ?? throw new InvalidOperationException("the player's bike has no level component");
-            camCanvas = currentPlayerBike.SceneObject.Find("Canvas");
+            camCanvas = currentPlayerBike.GetComponent<bike.BikeDisplay>()?.canvas;
             Log.Info("Level Index:" + CL.levelIndex);
             if (currentrace == RaceMode.Free && totalCointxt != null)
                 totalCointxt.Value = (Store?.GetInt(SaveKeys.Money) ?? 0).ToString();

@@ -1,6 +1,6 @@
 using ThrottlePeak.Engine.Core;
 using ThrottlePeak.Game.play;
-using ThrottlePeak.Game.scenes.career;
+using ThrottlePeak.Game.scenes.levels;
 
 namespace ThrottlePeak.Game.scenes;
 

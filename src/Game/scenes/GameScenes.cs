@@ -1,4 +1,5 @@
 using ThrottlePeak.Engine.Core;
+using ThrottlePeak.Game.scenes.dev;
 
 namespace ThrottlePeak.Game.scenes;
 
@@ -14,8 +15,8 @@ public static class GameScenes
         registry.Add(ProvingGroundScene.Name, ProvingGroundScene.Build);
         registry.Add(GalleryScene.Name, GalleryScene.Build);
         registry.Add(RiderGalleryScene.Name, RiderGalleryScene.Build);
-        registry.Add(gameplay.GameplayScreensPreview.Name, gameplay.GameplayScreensPreview.Build);
-        registry.Add(career.LevelPreviewScene.Name, career.LevelPreviewScene.Build);
+        registry.Add(GameplayScreensPreview.Name, GameplayScreensPreview.Build);
+        registry.Add(LevelPreviewScene.Name, LevelPreviewScene.Build);
         return registry;
     }
 }

@@ -9,9 +9,10 @@ using ThrottlePeak.Game.bike;
 using ThrottlePeak.Game.camera;
 using ThrottlePeak.Game.graphics;
 using ThrottlePeak.Game.play;
-using ThrottlePeak.Game.scenes.career;
-using ThrottlePeak.Game.scenes.gameplay;
 using ThrottlePeak.Game.state;
+using ThrottlePeak.Game.scenes.levels;
+using ThrottlePeak.Game.scenes.bikes;
+using ThrottlePeak.Game.scenes.screens;
 
 namespace ThrottlePeak.Game.scenes;
 

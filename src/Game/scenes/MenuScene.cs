@@ -3,6 +3,8 @@ using ThrottlePeak.Engine.Core;
 using ThrottlePeak.Engine.Render;
 using ThrottlePeak.Engine.UI;
 using ThrottlePeak.Game.state;
+using ThrottlePeak.Game.frontend;
+using ThrottlePeak.Game.scenes.levels;
 
 namespace ThrottlePeak.Game.scenes;
 
@@ -47,7 +49,14 @@ public static class MenuScene
         Button ride = UIFactory.Button(canvas, "Ride", "RIDE", new Rgba(0.2f, 0.72f, 0.3f), new Vector2(0.5f, 0.6f), Vector2.Zero, new Vector2(320f, 76f));
         Text next = UIFactory.Text(canvas, "Next Level", "", 24f, Rgba.White, new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(900f, 40f));
         next.ShadowColor = Rgba.Black.WithAlpha(0.6f);
-        canvas.AddComponent<CareerQuickStart>(q => { q.rideButton = ride; q.levelLabel = next; });
+        canvas.AddComponent<CareerQuickStart>(q =>
+        {
+            q.rideButton = ride;
+            q.levelLabel = next;
+            q.careerLevelNames = CareerLevels.All.Select(l => l.levelName).ToArray();
+            q.careerScene = CareerScene.Name;
+            q.bikeCount = GameplayScene.BikeCount;
+        });
     }
 
     private static void AddPeak(GameWorld world, Material rock, Material snow, Vector3 basePos, float radius, float height)

@@ -4,8 +4,8 @@ using ThrottlePeak.Engine.Hosting;
 using ThrottlePeak.Engine.Input;
 using ThrottlePeak.Game.bike;
 using ThrottlePeak.Game.play;
-using ThrottlePeak.Game.scenes;
-using ThrottlePeak.Game.scenes.career;
+using ThrottlePeak.Game.scenes.levels;
+using ThrottlePeak.Game.scenes.bikes;
 
 namespace ThrottlePeak.Game.Tests.Support;
 

@@ -4,7 +4,7 @@ using ThrottlePeak.Engine.Hosting;
 using ThrottlePeak.Engine.Input;
 using ThrottlePeak.Engine.Physics;
 using ThrottlePeak.Game.bike;
-using ThrottlePeak.Game.scenes;
+using ThrottlePeak.Game.scenes.dev;
 
 namespace ThrottlePeak.Game.Tests.Support;
 

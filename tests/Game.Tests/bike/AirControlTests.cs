@@ -4,9 +4,9 @@ using ThrottlePeak.Engine.Physics;
 using ThrottlePeak.Engine.Storage;
 using ThrottlePeak.Game.bike;
 using ThrottlePeak.Game.hazards;
-using ThrottlePeak.Game.scenes;
 using ThrottlePeak.Game.state;
 using ThrottlePeak.Game.Tests.Support;
+using ThrottlePeak.Game.scenes.dev;
 
 namespace ThrottlePeak.Game.Tests.bike;
 

@@ -3,7 +3,6 @@ using ThrottlePeak.Engine.Animation;
 using ThrottlePeak.Engine.Core;
 using ThrottlePeak.Engine.Physics;
 using ThrottlePeak.Game.bike;
-using ThrottlePeak.Game.scenes;
 using ThrottlePeak.Game.Tests.Support;
 
 namespace ThrottlePeak.Game.Tests.bike;

@@ -4,7 +4,7 @@ using ThrottlePeak.Engine.Core;
 using ThrottlePeak.Engine.Hosting;
 using ThrottlePeak.Engine.Render;
 using ThrottlePeak.Game.bike;
-using ThrottlePeak.Game.scenes;
+using ThrottlePeak.Game.scenes.bikes;
 
 namespace ThrottlePeak.Game.Tests.bike;
 

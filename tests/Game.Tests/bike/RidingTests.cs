@@ -1,8 +1,7 @@
 using System.Numerics;
 using ThrottlePeak.Engine.Core;
-using ThrottlePeak.Engine.Input;
-using ThrottlePeak.Game.scenes;
 using ThrottlePeak.Game.Tests.Support;
+using ThrottlePeak.Game.scenes.dev;
 
 namespace ThrottlePeak.Game.Tests.bike;
 

@@ -6,8 +6,8 @@ using ThrottlePeak.Engine.Render;
 using ThrottlePeak.Engine.UI;
 using ThrottlePeak.Game.bike;
 using ThrottlePeak.Game.camera;
-using ThrottlePeak.Game.scenes;
 using ThrottlePeak.Game.Tests.Support;
+using ThrottlePeak.Game.scenes.bikes;
 
 namespace ThrottlePeak.Game.Tests.camera;
 
@@ -74,6 +74,8 @@ public class BikeCameraTests
     {
         using var rig = new Rig();
         rig.FreezeBike();
+        // The bike's own gauges keep the needle and bar alive; this is about the camera alone.
+        rig.Bike.GetComponent<BikeDisplay>()!.gauges!.Enabled = false;
         float before = rig.Cam.NeedleAngle;
         Vector3 bar = rig.Cam.BikeUI.barShiftGUI!.Transform.LocalScale;
         rig.Bike.motorRPM = 4000f;

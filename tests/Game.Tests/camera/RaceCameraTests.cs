@@ -6,7 +6,7 @@ using ThrottlePeak.Engine.Render;
 using ThrottlePeak.Game.bike;
 using ThrottlePeak.Game.camera;
 using ThrottlePeak.Game.play;
-using ThrottlePeak.Game.scenes;
+using ThrottlePeak.Game.scenes.bikes;
 
 namespace ThrottlePeak.Game.Tests.camera;
 

@@ -1,7 +1,5 @@
 using ThrottlePeak.Engine.Audio;
-using ThrottlePeak.Engine.Core;
 using ThrottlePeak.Engine.UI;
-using ThrottlePeak.Game.play;
 using ThrottlePeak.Game.state;
 
 namespace ThrottlePeak.Game.Tests.play;

@@ -3,9 +3,9 @@ using ThrottlePeak.Engine.Hosting;
 using ThrottlePeak.Engine.Storage;
 using ThrottlePeak.Game.ads;
 using ThrottlePeak.Game.play;
-using ThrottlePeak.Game.scenes;
 using ThrottlePeak.Game.state;
 using ThrottlePeak.Game.Tests.Support;
+using ThrottlePeak.Game.scenes;
 
 namespace ThrottlePeak.Game.Tests.play;
 

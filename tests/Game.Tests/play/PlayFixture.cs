@@ -11,8 +11,9 @@ using ThrottlePeak.Game.bike;
 using ThrottlePeak.Game.camera;
 using ThrottlePeak.Game.hazards;
 using ThrottlePeak.Game.play;
-using ThrottlePeak.Game.scenes;
 using ThrottlePeak.Game.Tests.Support;
+using ThrottlePeak.Game.scenes.levels;
+using ThrottlePeak.Game.scenes.bikes;
 
 namespace ThrottlePeak.Game.Tests.play;
 

@@ -1,4 +1,3 @@
-using ThrottlePeak.Game.play;
 using ThrottlePeak.Game.state;
 using Mode = ThrottlePeak.Game.play.Race_Manager.gameMode;
 using Race = ThrottlePeak.Game.play.Race_Manager.RaceMode;

@@ -5,8 +5,8 @@ using ThrottlePeak.Engine.Physics;
 using ThrottlePeak.Engine.Render;
 using ThrottlePeak.Game.hazards;
 using ThrottlePeak.Game.play;
-using ThrottlePeak.Game.scenes.career;
 using ThrottlePeak.Game.Tests.Support;
+using ThrottlePeak.Game.scenes.levels;
 
 namespace ThrottlePeak.Game.Tests.scenes;
 

@@ -6,7 +6,7 @@ using ThrottlePeak.Engine.Core;
 using ThrottlePeak.Engine.Hosting;
 using ThrottlePeak.Engine.Input;
 using ThrottlePeak.Engine.UI;
-using ThrottlePeak.Game.scenes.gameplay;
+using ThrottlePeak.Game.scenes.screens;
 
 namespace ThrottlePeak.Game.Tests.scenes;
 

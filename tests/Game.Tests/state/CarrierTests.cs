@@ -1,7 +1,7 @@
 using ThrottlePeak.Engine.Core;
 using ThrottlePeak.Engine.Hosting;
-using ThrottlePeak.Game.scenes;
 using ThrottlePeak.Game.state;
+using ThrottlePeak.Game.scenes;
 
 namespace ThrottlePeak.Game.Tests.state;
 

@@ -1,0 +1,343 @@
+using System.Numerics;
+using ThrottlePeak.Engine.Audio;
+using ThrottlePeak.Engine.Core;
+using ThrottlePeak.Engine.Physics;
+using ThrottlePeak.Engine.Render;
+using ThrottlePeak.Game.bike;
+using ThrottlePeak.Game.camera;
+
+namespace ThrottlePeak.Game.scenes.bikes;
+
+/// <summary>
+/// Builds a complete bike as a scene object tree: rigid body, chassis collider, the visible
+/// body that leans, wheels on axles that the suspension moves, handlebar with grip targets,
+/// pegs, brake light, nitro flames, dust, six sounds, camera view points, the on-board display,
+/// and the <see cref="BikeControl"/> wired to all of it.
+///
+/// Bike-local frame: origin on the axle line, +z forward, +y up. The wheel models sit at the
+/// axle nodes; the wheel colliders' mounts are placed there, so at rest the suspension sags
+/// the chassis a few centimetres below the model's drawn height.
+/// </summary>
+public static class BikeFactory
+{
+    /// <summary>Physics layer of bikes; cameras and probes leave it out of their line-of-sight masks.</summary>
+    public const int BikeLayer = 8;
+
+    public const float WheelBase = 1.42f;
+
+    private const float GripHalfWidth = 0.33f;
+    private static readonly Vector3 HandlebarAt = new(0f, 0.88f, 0.45f);
+
+    /// <summary>Where the rider sits, holds on and rests the feet, in the visible body's frame.</summary>
+    public static readonly RiderSeat Seat = new(
+        Seat: new Vector3(0f, 0.6f, -0.3f),
+        GripLeft: HandlebarAt + new Vector3(-GripHalfWidth, 0f, 0f),
+        GripRight: HandlebarAt + new Vector3(GripHalfWidth, 0f, 0f),
+        PegLeft: new Vector3(-0.22f, 0.13f, -0.1f),
+        PegRight: new Vector3(0.22f, 0.13f, -0.1f));
+
+    public static SceneObject Build(GameWorld world, int index, Vector3 position, Quaternion rotation, SceneObject? parent = null)
+    {
+        BikeModel model = BikeModels.All[index];
+        return world.Build(() => BuildTree(world, index, model, position, rotation, parent));
+    }
+
+    private static SceneObject BuildTree(GameWorld world, int index, BikeModel model, Vector3 position, Quaternion rotation, SceneObject? parent)
+    {
+        SoundBank sounds = world.Get<SoundBank>() ?? world.Register(new SoundBank());
+        var paint = new Material(model.Name + " Paint", model.Paint);
+        var trim = new Material(model.Name + " Trim", model.Trim);
+        var frame = new Material(model.Name + " Frame", model.Frame);
+        var chrome = new Material("Chrome", new Rgba(0.78f, 0.8f, 0.84f));
+        var rubber = new Material("Tyre", new Rgba(0.07f, 0.07f, 0.08f));
+        var leather = new Material("Seat", new Rgba(0.12f, 0.1f, 0.09f));
+        var lamp = new Material("Brake Lamp", new Rgba(0.45f, 0.02f, 0.02f)) { EmissionColor = new Rgba(1f, 0.05f, 0.03f) };
+        lamp.EmissionIntensity = 0f;
+        var headlight = new Material("Headlight", new Rgba(0.95f, 0.95f, 0.85f)) { EmissionColor = new Rgba(1f, 0.97f, 0.8f) };
+
+        SceneObject bike = world.CreateObject($"Bike_{index}_{model.Name}", parent);
+        bike.Tag = "Player";
+        bike.Layer = BikeLayer;
+        bike.Transform.Position = position;
+        bike.Transform.Rotation = rotation;
+
+        RigidBody body = bike.AddComponent<RigidBody>(rb =>
+        {
+            rb.Mass = model.Mass;
+            rb.Drag = model.Drag;
+            rb.AngularDrag = 1f;
+            rb.Interpolate = true;
+        });
+
+        SceneObject chassis = Child(bike, "ChassisCollider", new Vector3(0f, 0.32f, 0f));
+        chassis.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.38f, 0.56f, 1.3f));
+
+        // ---- visible body (leans and lifts its nose; the physics body does neither) ----
+        SceneObject mainBody = Child(bike, "MainBody", Vector3.Zero);
+        Part(mainBody, "Engine", Meshes.Box(0.34f, 0.34f, 0.46f), frame, new Vector3(0f, 0.14f, 0.04f));
+        Part(mainBody, "Cylinder Head", Meshes.Box(0.3f, 0.14f, 0.3f), chrome, new Vector3(0f, 0.36f, 0.14f), MathUtil.Euler(-20f, 0f, 0f));
+        Part(mainBody, "Frame Spine", Meshes.Box(0.09f, 0.09f, 0.95f), frame, new Vector3(0f, 0.5f, 0.05f), MathUtil.Euler(-12f, 0f, 0f));
+        Part(mainBody, "Frame Down Tube", Meshes.Box(0.07f, 0.07f, 0.6f), frame, new Vector3(0f, 0.32f, 0.42f), MathUtil.Euler(-55f, 0f, 0f));
+        Part(mainBody, "Tank", Meshes.Sphere(0.5f, 20, 12), paint, new Vector3(0f, 0.6f, 0.18f), Quaternion.Identity, new Vector3(0.58f, 0.44f, 1f));
+        Part(mainBody, "Tank Stripe", Meshes.Box(0.08f, 0.03f, 0.5f), trim, new Vector3(0f, 0.82f, 0.16f));
+        Part(mainBody, "Seat", Meshes.Box(0.3f, 0.09f, 0.58f), leather, new Vector3(0f, 0.56f, -0.36f));
+        Part(mainBody, "Tail", Meshes.Wedge(new Vector3(0.28f, 0.16f, 0.42f)), paint, new Vector3(0f, 0.58f, -0.78f), MathUtil.Euler(0f, 180f, 0f));
+        Part(mainBody, "Side Panel L", Meshes.Box(0.03f, 0.2f, 0.42f), paint, new Vector3(-0.16f, 0.48f, -0.42f));
+        Part(mainBody, "Side Panel R", Meshes.Box(0.03f, 0.2f, 0.42f), paint, new Vector3(0.16f, 0.48f, -0.42f));
+        Part(mainBody, "Fairing", Meshes.Sphere(0.3f, 18, 10), paint, new Vector3(0f, 0.78f, 0.62f), Quaternion.Identity, new Vector3(1f, 0.9f, 0.75f));
+        Part(mainBody, "Headlight", Meshes.Sphere(0.11f, 14, 8), headlight, new Vector3(0f, 0.76f, 0.84f));
+        Part(mainBody, "Exhaust", Meshes.Cylinder(0.06f, 0.7f, 14), chrome, new Vector3(0.2f, 0.16f, -0.5f), MathUtil.Euler(80f, 0f, 0f));
+        Part(mainBody, "Exhaust Tip", Meshes.Cylinder(0.075f, 0.12f, 14), frame, new Vector3(0.2f, 0.21f, -0.86f), MathUtil.Euler(80f, 0f, 0f));
+        Part(mainBody, "Exhaust 2", Meshes.Cylinder(0.06f, 0.7f, 14), chrome, new Vector3(-0.2f, 0.16f, -0.5f), MathUtil.Euler(80f, 0f, 0f));
+        Part(mainBody, "Exhaust Tip 2", Meshes.Cylinder(0.075f, 0.12f, 14), frame, new Vector3(-0.2f, 0.21f, -0.86f), MathUtil.Euler(80f, 0f, 0f));
+
+        SceneObject lampObj = Part(mainBody, "Brake Light", Meshes.Box(0.16f, 0.06f, 0.04f), lamp, new Vector3(0f, 0.68f, -0.99f));
+        Light brakeLight = lampObj.AddComponent<Light>(l =>
+        {
+            l.Type = LightType.Point;
+            l.Color = new Rgba(1f, 0.08f, 0.05f);
+            l.Intensity = 0f;
+            l.Range = 3f;
+        });
+        lampObj.AddComponent<LampGlow>(g => { g.Source = brakeLight; g.Material = lamp; g.FullIntensity = 8f; });
+
+        // Pegs, with the targets the rider's feet are held to.
+        Part(mainBody, "Peg L", Meshes.Cylinder(0.025f, 0.14f, 8), chrome, new Vector3(-0.2f, 0.1f, -0.12f), MathUtil.Euler(0f, 0f, 90f));
+        Part(mainBody, "Peg R", Meshes.Cylinder(0.025f, 0.14f, 8), chrome, new Vector3(0.2f, 0.1f, -0.12f), MathUtil.Euler(0f, 0f, 90f));
+        Child(mainBody, "FootTarget_L", Seat.PegLeft);
+        Child(mainBody, "FootTarget_R", Seat.PegRight);
+
+        // Handlebar: turns with the front wheel's steer angle.
+        SceneObject bars = Child(mainBody, "Handlebar", HandlebarAt);
+        bars.Transform.LocalRotation = MathUtil.Euler(-24f, 0f, 0f);
+        Part(bars, "Bar", Meshes.Cylinder(0.022f, 0.72f, 10), chrome, Vector3.Zero, MathUtil.Euler(0f, 0f, 90f));
+        Part(bars, "Grip L", Meshes.Cylinder(0.032f, 0.13f, 10), rubber, new Vector3(-GripHalfWidth, 0f, 0f), MathUtil.Euler(0f, 0f, 90f));
+        Part(bars, "Grip R", Meshes.Cylinder(0.032f, 0.13f, 10), rubber, new Vector3(GripHalfWidth, 0f, 0f), MathUtil.Euler(0f, 0f, 90f));
+        Part(bars, "Fork L", Meshes.Cylinder(0.035f, 0.9f, 10), chrome, new Vector3(-0.11f, -0.44f, 0f));
+        Part(bars, "Fork R", Meshes.Cylinder(0.035f, 0.9f, 10), chrome, new Vector3(0.11f, -0.44f, 0f));
+        Part(bars, "Mirror L", Meshes.Box(0.09f, 0.05f, 0.01f), frame, new Vector3(-0.26f, 0.16f, -0.02f));
+        Part(bars, "Mirror R", Meshes.Box(0.09f, 0.05f, 0.01f), frame, new Vector3(0.26f, 0.16f, -0.02f));
+        Child(bars, "HandTarget_L", new Vector3(-GripHalfWidth, 0f, 0f));
+        Child(bars, "HandTarget_R", new Vector3(GripHalfWidth, 0f, 0f));
+
+        // Nitro flames out of the exhaust tips, pointing back.
+        ParticleEmitter flameL = Flame(mainBody, "NitroFlame_L", new Vector3(-0.2f, 0.23f, -0.95f));
+        ParticleEmitter flameR = Flame(mainBody, "NitroFlame_R", new Vector3(0.2f, 0.23f, -0.95f));
+
+        // ---- wheels ----
+        float r = model.WheelRadius;
+        SceneObject axleFront = Child(bike, "AxleFront", new Vector3(0f, 0f, WheelBase / 2f));
+        SceneObject axleBack = Child(bike, "AxleBack", new Vector3(0f, 0f, -WheelBase / 2f));
+        SceneObject wheelFront = Wheel(axleFront, "WheelFront", r, rubber, chrome, frame);
+        SceneObject wheelBack = Wheel(axleBack, "WheelBack", r + 0.01f, rubber, chrome, frame);
+        Part(axleFront, "Fender", Meshes.Box(0.16f, 0.03f, 0.5f), paint, new Vector3(0f, r + 0.08f, 0.02f));
+        Part(axleBack, "Swingarm L", Meshes.Box(0.05f, 0.07f, 0.62f), frame, new Vector3(-0.12f, 0.08f, 0.31f), MathUtil.Euler(-12f, 0f, 0f));
+        Part(axleBack, "Swingarm R", Meshes.Box(0.05f, 0.07f, 0.62f), frame, new Vector3(0.12f, 0.08f, 0.31f), MathUtil.Euler(-12f, 0f, 0f));
+
+        // ---- sounds ----
+        SceneObject soundObj = Child(bike, "Sounds", Vector3.Zero);
+        AudioSource Loop(AudioClip clip, float volume) => soundObj.AddComponent<AudioSource>(s =>
+        {
+            s.Clip = clip;
+            s.Loop = true;
+            s.Volume = volume;
+            s.PlayOnAwake = true;
+        });
+        AudioSource Shot(AudioClip clip) => soundObj.AddComponent<AudioSource>(s => { s.Clip = clip; s.Loop = false; });
+        var bikeSounds = new BikeControl.BikeSounds
+        {
+            IdleEngine = Loop(sounds.EngineIdle, 1f),
+            LowEngine = Loop(sounds.EngineLow, 0.5f),
+            HighEngine = Loop(sounds.EngineHigh, 0f),
+            lowCrash = Shot(sounds.Crash),
+            nitro = soundObj.AddComponent<AudioSource>(s => { s.Clip = sounds.Nitro; s.Loop = true; s.Volume = 0f; }),
+            switchGear = Shot(sounds.GearChange),
+        };
+
+        // ---- camera view points ----
+        var views = new List<Transform>
+        {
+            View(bike, "View_Helmet", new Vector3(0f, 1.45f, 0.15f), new Vector3(0f, 1.2f, 8f)),
+            View(bike, "View_Front", new Vector3(0.6f, 1.1f, 4.2f), new Vector3(0f, 0.6f, 0f)),
+            View(bike, "View_Side", new Vector3(4.2f, 1.2f, -0.6f), new Vector3(0f, 0.6f, 0.2f)),
+        };
+
+        RiderRig rig = RiderFigure.Build(world, mainBody, Seat with { GroundY = -(r + 0.05f) }, RiderWardrobe.For(world).Material, model.Trim);
+        RiderRagdoll.Build(rig, BikeLayer);
+        SceneObject rider = rig.SceneObject;
+        // The crash probe looks ahead from just in front of the headlight, at the rider's knees.
+        SceneObject eventPoint = Child(bike, "EventPoint", new Vector3(0f, 0.72f, 0.98f));
+
+        BikeDisplay display = BikeHud.Build(world, bike);
+
+        // ---- the controller ----
+        var surfaces = new[]
+        {
+            new BikeControl.HitGround { tag = "street", brakeSound = sounds.Crash, groundSound = null, brakeColor = new Rgba(0.5f, 0.5f, 0.52f, 0.55f) },
+            new BikeControl.HitGround { tag = "dirt", brakeSound = sounds.Crash, groundSound = null, brakeColor = new Rgba(0.55f, 0.42f, 0.28f, 0.75f) },
+        };
+        BikeControl control = bike.AddComponent<BikeControl>(bc =>
+        {
+            bc.bikeWheels = new BikeControl.BikeWheels
+            {
+                wheels = new BikeControl.ConnectWheel
+                {
+                    wheelFront = wheelFront.Transform,
+                    wheelBack = wheelBack.Transform,
+                    AxleFront = axleFront.Transform,
+                    AxleBack = axleBack.Transform,
+                },
+                setting = new BikeControl.WheelSetting { Radius = r, Weight = 12f, Distance = 0.3f },
+            };
+            bc.backWheelOffset = 0.2f;
+            bc.bikeLights = new BikeControl.BikeLights { brakeLights = new[] { brakeLight } };
+            bc.bikeSounds = bikeSounds;
+            bc.bikeParticles = new BikeControl.BikeParticles
+            {
+                brakeParticlePerfab = DustTemplate(),
+                shiftParticle1 = flameL,
+                shiftParticle2 = flameR,
+            };
+            bc.bikeSetting = new BikeControl.BikeSetting
+            {
+                hitGround = surfaces,
+                // What the camera watches after a fall: the pelvis flies with the ragdoll, the root stays put.
+                bikerMan = rig.Hips,
+                cameraSwitchView = views,
+                MainBody = mainBody.Transform,
+                bikeSteer = bars.Transform,
+                springs = model.Mass * 70f,
+                dampers = model.Mass * 7f,
+                bikePower = model.Power,
+                shiftPower = model.NitroPower,
+                brakePower = 8000f,
+                shiftCentre = new Vector3(0f, -0.6f, -0.25f),
+                stiffness = model.Grip,
+                gears = model.Gears,
+                LimitForwardSpeed = model.TopSpeed,
+            };
+        });
+
+        bike.AddComponent<BikeAnimation>(a =>
+        {
+            a.myBike = bike.Transform;
+            a.player = rider.Transform;
+            a.eventPoint = eventPoint.Transform;
+            a.crashSound = Shot(sounds.Crash);
+            a.ikActive = true;
+            a.IKPoints = new BikeAnimation.IKPointsClass
+            {
+                leftHand = bike.Transform.FindDeep(RiderBones.HandTargetL),
+                rightHand = bike.Transform.FindDeep(RiderBones.HandTargetR),
+                leftFoot = bike.Transform.FindDeep(RiderBones.FootTargetL),
+                rightFoot = bike.Transform.FindDeep(RiderBones.FootTargetR),
+            };
+        });
+        if (display.gauges != null) display.gauges.bike = control;
+        if (model.Police) PoliceKit(bike, mainBody, sounds);
+
+        // Air control: about 3 m/s² of sideways push, enough to save a jump, not to steer one.
+        bike.AddComponent<Bike_Air_Controls>(a => a.flightForce = model.Mass * 3f);
+        return bike;
+    }
+
+    private static SceneObject Child(SceneObject parent, string name, Vector3 localPosition)
+    {
+        SceneObject o = parent.CreateChild(name);
+        o.Transform.LocalPosition = localPosition;
+        return o;
+    }
+
+    private static SceneObject Part(SceneObject parent, string name, Mesh mesh, Material material, Vector3 localPosition,
+        Quaternion? localRotation = null, Vector3? localScale = null)
+    {
+        SceneObject o = Child(parent, name, localPosition);
+        if (localRotation is Quaternion q) o.Transform.LocalRotation = q;
+        if (localScale is Vector3 s) o.Transform.LocalScale = s;
+        o.AddComponent<MeshRenderer>(m => { m.Mesh = mesh; m.Material = material; });
+        return o;
+    }
+
+    private static SceneObject Wheel(SceneObject axle, string name, float radius, Material rubber, Material chrome, Material hub)
+    {
+        SceneObject wheel = Child(axle, name, Vector3.Zero);
+        // The wheel spins about its own x axis; the meshes are made about y, so lay them on their side.
+        Quaternion side = MathUtil.Euler(0f, 0f, 90f);
+        Part(wheel, "Tyre", Meshes.Torus(radius - 0.065f, 0.065f, 28, 10), rubber, Vector3.Zero, side);
+        Part(wheel, "Rim", Meshes.Cylinder(radius - 0.11f, 0.06f, 24), chrome, Vector3.Zero, side);
+        Part(wheel, "Hub", Meshes.Cylinder(0.07f, 0.16f, 12), hub, Vector3.Zero, side);
+        for (int i = 0; i < 3; i++)
+            Part(wheel, "Spoke " + i, Meshes.Box(0.03f, 0.045f, (radius - 0.1f) * 2f), hub, Vector3.Zero, MathUtil.Euler(i * 60f, 0f, 0f));
+        // Solid only once the rider is down and the bike tumbles.
+        wheel.AddComponent<SphereCollider>(c => { c.Radius = radius; c.Enabled = false; });
+        return wheel;
+    }
+
+    private static ParticleEmitter Flame(SceneObject parent, string name, Vector3 localPosition)
+    {
+        SceneObject o = Child(parent, name, localPosition);
+        o.Transform.LocalRotation = MathUtil.Euler(0f, 180f, 0f);
+        return o.AddComponent<ParticleEmitter>(p =>
+        {
+            p.RateOverTime = 0f;
+            p.StartLifetime = 0.22f;
+            p.StartSpeed = 6f;
+            p.StartSize = 0.16f;
+            p.EndSize = 0.4f;
+            p.StartColor = new Rgba(0.4f, 0.75f, 1f);
+            p.EndColor = new Rgba(1f, 0.45f, 0.1f, 0f);
+            p.ConeAngle = 8f;
+            p.Space = SimulationSpace.World;
+            p.Additive = true;
+            p.MaxParticles = 200;
+        });
+    }
+
+    /// <summary>Wheel dust: puffs that rise a little and fade, coloured by the surface each time.</summary>
+    private static Template DustTemplate() => new("Dust", world =>
+    {
+        SceneObject o = world.CreateObject("Dust");
+        o.AddComponent<ParticleEmitter>(p =>
+        {
+            p.PlayOnAwake = false;
+            p.RateOverTime = 40f;
+            p.StartLifetime = 1.1f;
+            p.StartSpeed = 1.2f;
+            p.StartSize = 0.35f;
+            p.EndSize = 3f;
+            p.Gravity = -0.05f;
+            p.ConeAngle = 70f;
+            p.Space = SimulationSpace.World;
+            p.MaxParticles = 300;
+        });
+        return o;
+    });
+
+    private static Transform View(SceneObject bike, string name, Vector3 at, Vector3 lookAt)
+    {
+        SceneObject v = Child(bike, name, at);
+        v.Transform.LocalRotation = Transform.LookRotation(lookAt - at, Vector3.UnitY);
+        return v.Transform;
+    }
+
+    private static void PoliceKit(SceneObject bike, SceneObject mainBody, SoundBank sounds)
+    {
+        SceneObject rack = Child(mainBody, "Police Lights", new Vector3(0f, 0.86f, -0.7f));
+        var red = new Material("Police Red", new Rgba(0.5f, 0.03f, 0.03f)) { EmissionColor = new Rgba(1f, 0.05f, 0.05f) };
+        var blue = new Material("Police Blue", new Rgba(0.03f, 0.08f, 0.5f)) { EmissionColor = new Rgba(0.1f, 0.3f, 1f) };
+        SceneObject redObj = Part(rack, "Red", Meshes.Box(0.1f, 0.08f, 0.08f), red, new Vector3(-0.12f, 0f, 0f));
+        SceneObject blueObj = Part(rack, "Blue", Meshes.Box(0.1f, 0.08f, 0.08f), blue, new Vector3(0.12f, 0f, 0f));
+        Light redLight = redObj.AddComponent<Light>(l => { l.Color = new Rgba(1f, 0.1f, 0.1f); l.Intensity = 4f; l.Range = 8f; });
+        Light blueLight = blueObj.AddComponent<Light>(l => { l.Color = new Rgba(0.2f, 0.35f, 1f); l.Intensity = 4f; l.Range = 8f; });
+        redObj.AddComponent<LampGlow>(g => { g.Source = redLight; g.Material = red; g.FullIntensity = 4f; g.FollowEnabled = true; });
+        blueObj.AddComponent<LampGlow>(g => { g.Source = blueLight; g.Material = blue; g.FullIntensity = 4f; g.FollowEnabled = true; });
+        AudioSource siren = rack.AddComponent<AudioSource>(s => { s.Loop = true; s.Volume = 0.6f; });
+        bike.AddComponent<PoliceLights>(p =>
+        {
+            p.policeAudioSource = siren;
+            p.policeAudioClips = sounds.Sirens;
+            p.RedLights = new[] { redLight };
+            p.BlueLights = new[] { blueLight };
+        });
+    }
+}

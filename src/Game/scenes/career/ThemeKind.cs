@@ -1,9 +1,0 @@
-namespace ThrottlePeak.Game.scenes.career;
-
-/// <summary>The settings a career level can be ridden in.</summary>
-public enum ThemeKind
-{
-    Canyon,
-    Alpine,
-    Harbour,
-}

@@ -1,0 +1,18 @@
+namespace ThrottlePeak.Game.scenes.levels;
+
+/// <summary>
+/// One career level as data: what it is called and looks like, the track as pieces laid end
+/// to end from the level's origin along +z, the star times and reward, and where the nitro
+/// pickups and checkpoints stand, as distances along the track's centre line.
+/// </summary>
+public sealed record LevelData(
+    int number,
+    string levelName,
+    ThemeKind theme,
+    IReadOnlyList<TrackPiece> pieces,
+    float timeFor3Stars,
+    float timeFor2Stars,
+    int levelCompletionReward,
+    IReadOnlyList<float> nitros,
+    IReadOnlyList<float> checkpoints,
+    int seed);

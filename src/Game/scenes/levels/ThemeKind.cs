@@ -1,0 +1,9 @@
+namespace ThrottlePeak.Game.scenes.levels;
+
+/// <summary>The settings a career level can be ridden in.</summary>
+public enum ThemeKind
+{
+    Canyon,
+    Alpine,
+    Harbour,
+}
