@@ -18,6 +18,7 @@ public abstract class Component
     private SceneObject? _owner;
 
     internal bool Awoken;
+    internal bool FirstEnabled;
     internal bool Started;
     internal bool StartQueued;
     internal bool Destroyed;
@@ -67,6 +68,9 @@ public abstract class Component
     }
 
     protected virtual void Awake() { }
+    /// <summary>Once, on the first activation, just before that activation's OnEnable: for
+    /// set-up that needs the scene awake but must not run again each time it is shown.</summary>
+    protected virtual void OnFirstEnable() { }
     protected virtual void OnEnable() { }
     protected virtual void Start() { }
     protected virtual void FixedUpdate() { }
@@ -89,6 +93,7 @@ public abstract class Component
 
     // The engine's way in: subclasses override the protected methods, only the frame calls them.
     internal void CallAwake() => Awake();
+    internal void CallOnFirstEnable() => OnFirstEnable();
     internal void CallOnEnable() => OnEnable();
     internal void CallStart() => Start();
     internal void CallFixedUpdate() => FixedUpdate();

@@ -9,7 +9,7 @@ public sealed partial class GameWorld
     /// </summary>
     public void RunFrame(float realElapsed, Action? draw = null)
     {
-        t_current = this;
+        using CurrentScope scope = Enter();
         for (int i = 0; i < _systems.Count; i++) _systems[i].BeginFrame();
 
         int steps = Clock.BeginFrame(realElapsed);
@@ -113,9 +113,11 @@ public sealed partial class GameWorld
     }
 
     /// <summary>Runs one engine callback on a component with the component-boundary rule:
-    /// a failure is logged and the frame goes on.</summary>
+    /// a failure is logged and the frame goes on. Callbacks raised outside a frame (an object
+    /// switched on by a caller) still run with their own world current.</summary>
     internal void Call(Component c, Action<Component> callback)
     {
+        using CurrentScope scope = Enter();
         try { callback(c); }
         catch (Exception e) { Log.Exception(e); }
     }

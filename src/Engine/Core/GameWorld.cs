@@ -22,13 +22,37 @@ public sealed partial class GameWorld
 
     [ThreadStatic] private static GameWorld? t_current;
 
-    /// <summary>The world that last built or ran a frame on this thread: the game has one, and
-    /// each test runs its own world on its own thread. Class-wide accessors go through it.</summary>
-    public static GameWorld? Current => t_current;
+    /// <summary>
+    /// The world whose frame, build or UI callback is running on this thread. Class-wide
+    /// accessors (a component's "the one instance" static) go through it; anywhere else there is
+    /// no current world and asking for one throws, because guessing would hand one test's world
+    /// to another. Code that has a world passes it.
+    /// </summary>
+    public static GameWorld Current => t_current ?? throw new InvalidOperationException(
+        "No world is running on this thread: class-wide accessors work inside a frame, a build or a UI callback; pass the world instead.");
+
+    /// <summary>Whether some world's frame, build or callback is running on this thread.</summary>
+    public static bool HasCurrent => t_current != null;
+
+    /// <summary>Makes this world the current one until the scope is disposed; scopes nest.</summary>
+    public CurrentScope Enter()
+    {
+        GameWorld? previous = t_current;
+        t_current = this;
+        return new CurrentScope(previous);
+    }
+
+    public readonly struct CurrentScope : IDisposable
+    {
+        private readonly GameWorld? _previous;
+
+        internal CurrentScope(GameWorld? previous) => _previous = previous;
+
+        public void Dispose() => t_current = _previous;
+    }
 
     public GameWorld(Log? log = null, SceneRegistry? scenes = null)
     {
-        t_current = this;
         Log = log ?? new Log();
         Clock = new Clock();
         Routines = new RoutineRunner(Clock);
@@ -62,7 +86,8 @@ public sealed partial class GameWorld
 
     // ---- services and systems ----
 
-    /// <summary>Makes a service reachable by its type; systems also join the frame.</summary>
+    /// <summary>Makes a service, or the one instance of a component type, reachable by its
+    /// type; systems also join the frame. This is the world's only registry of single instances.</summary>
     public T Register<T>(T service) where T : class
     {
         _services[typeof(T)] = service;
@@ -74,7 +99,40 @@ public sealed partial class GameWorld
         return service;
     }
 
-    public T? Get<T>() where T : class => _services.TryGetValue(typeof(T), out object? s) ? (T)s : null;
+    /// <summary>The registered instance of a type; a component that has been removed counts as none.</summary>
+    public T? Get<T>() where T : class
+    {
+        if (!_services.TryGetValue(typeof(T), out object? s)) return null;
+        if (s is Component { IsDestroyed: true })
+        {
+            _services.Remove(typeof(T));
+            return null;
+        }
+        return (T)s;
+    }
+
+    /// <summary>Forgets the registered instance of a type if it is still <paramref name="instance"/>.</summary>
+    public void Unregister<T>(T instance) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out object? s) && ReferenceEquals(s, instance)) _services.Remove(typeof(T));
+    }
+
+    /// <summary>
+    /// The keep-the-first rule of scene-surviving single instances: the first one registers and
+    /// survives scene loads; a later copy removes its own object at once and answers false.
+    /// </summary>
+    public bool Claim<T>(T candidate) where T : Component
+    {
+        T? live = Get<T>();
+        if (live != null && live != candidate)
+        {
+            DestroyImmediate(candidate.SceneObject);
+            return false;
+        }
+        Register(candidate);
+        candidate.SceneObject.SurvivesLoads = true;
+        return true;
+    }
 
     public T Require<T>() where T : class =>
         Get<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} is registered with this world.");
@@ -95,7 +153,7 @@ public sealed partial class GameWorld
     /// with the values the builder gave them. Builds nest.</summary>
     public T Build<T>(Func<T> builder)
     {
-        t_current = this;
+        using CurrentScope scope = Enter();
         _buildDepth++;
         try
         {
@@ -140,6 +198,12 @@ public sealed partial class GameWorld
 
     internal void Enable(Component c)
     {
+        if (!c.FirstEnabled)
+        {
+            c.FirstEnabled = true;
+            Call(c, static x => x.CallOnFirstEnable());
+            if (c.Destroyed || !c.IsActiveAndEnabled) return;
+        }
         Call(c, static x => x.CallOnEnable());
         if (!c.Started && !c.StartQueued && !c.Destroyed)
         {

@@ -55,7 +55,7 @@ public sealed class Camera : Component
         return best;
     }
 
-    public static Camera? Main => GameWorld.Current is { } w ? MainOf(w) : null;
+    public static Camera? Main => MainOf(GameWorld.Current);
 
     /// <summary>
     /// Where a world point lands in this camera's viewport: x, y as fractions from the top-left,

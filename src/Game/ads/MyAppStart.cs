@@ -18,21 +18,18 @@ public class MyAppStart : Component
     }
 
     /// <summary>The ad network's application key: the current world's setting.</summary>
-    public static string appKey => GameWorld.Current is { } world ? AdSettings.For(world).AppKey : AdSettings.DefaultAppKey;
+    public static string appKey => AdSettings.For(GameWorld.Current).AppKey;
 
     public SceneObject? concentPromptObj;
     private int value;
-    private bool _firstEnable = true;
 
     /// <summary>The stored answer as read at start or last given; for tests and tools.</summary>
     public int StoredConsent => value;
 
     private KeyValueStore Store => World.Require<KeyValueStore>();
 
-    protected override void OnEnable()
+    protected override void OnFirstEnable()
     {
-        if (!_firstEnable) return;
-        _firstEnable = false;
         try
         {
             IAdNetwork network = AdServices.For(World).Primary;

@@ -9,19 +9,15 @@ namespace ThrottlePeak.Game.ads;
 /// </summary>
 public class ShowInterstitialScript : Component
 {
-    private static readonly WorldInstance<ShowInterstitialScript> s_instance = new();
 
     private IAdNetwork? _subscribed;
-    private bool _firstEnable = true;
 
-    public static ShowInterstitialScript? Instance => s_instance.Current;
+    public static ShowInterstitialScript? Instance => GameWorld.Current.Get<ShowInterstitialScript>();
 
-    protected override void Awake() => s_instance.Set(this);
+    protected override void Awake() => World.Register(this);
 
-    protected override void OnEnable()
+    protected override void OnFirstEnable()
     {
-        if (!_firstEnable) return;
-        _firstEnable = false;
         Guard(() =>
         {
             _subscribed = AdServices.For(World).Primary;
@@ -38,7 +34,7 @@ public class ShowInterstitialScript : Component
             _subscribed.InterstitialNotice -= OnNotice;
             _subscribed = null;
         }
-        s_instance.Clear(this);
+        World.Unregister(this);
     }
 
     public void ShowInterstitialButtonClicked()

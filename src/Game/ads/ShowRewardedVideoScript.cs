@@ -10,19 +10,15 @@ namespace ThrottlePeak.Game.ads;
 /// </summary>
 public class ShowRewardedVideoScript : Component
 {
-    private static readonly WorldInstance<ShowRewardedVideoScript> s_instance = new();
 
     private IAdNetwork? _subscribed;
-    private bool _firstEnable = true;
 
-    public static ShowRewardedVideoScript? Instance => s_instance.Current;
+    public static ShowRewardedVideoScript? Instance => GameWorld.Current.Get<ShowRewardedVideoScript>();
 
-    protected override void Awake() => s_instance.Set(this);
+    protected override void Awake() => World.Register(this);
 
-    protected override void OnEnable()
+    protected override void OnFirstEnable()
     {
-        if (!_firstEnable) return;
-        _firstEnable = false;
         Guard(() =>
         {
             _subscribed = AdServices.For(World).Primary;
@@ -40,7 +36,7 @@ public class ShowRewardedVideoScript : Component
             _subscribed.RewardedVideoNotice -= OnNotice;
             _subscribed = null;
         }
-        s_instance.Clear(this);
+        World.Unregister(this);
     }
 
     /// <summary>Shows a rewarded video that pays reward kind <paramref name="value"/> (1 to 4).</summary>

@@ -14,7 +14,6 @@ public class Vexo_Ads_Manager : Component
     public const string RewardedPlacement = "rewardedVideo";
     public const int CoinReward = 500;
 
-    private static readonly WorldInstance<Vexo_Ads_Manager> s_instance = new();
 
     /// <summary>The race controller of a gameplay scene; unset in the menu.</summary>
     public Race_Manager? theRM;
@@ -23,9 +22,9 @@ public class Vexo_Ads_Manager : Component
     public ILevelSelectAds? levelmamgerObj;
 
     /// <summary>The most recently created manager of the current world.</summary>
-    public static Vexo_Ads_Manager? vexoadsInstance => s_instance.Current;
+    public static Vexo_Ads_Manager? vexoadsInstance => GameWorld.Current.Get<Vexo_Ads_Manager>();
 
-    internal static Vexo_Ads_Manager? InstanceOf(GameWorld world) => s_instance.Of(world);
+    internal static Vexo_Ads_Manager? InstanceOf(GameWorld world) => world.Get<Vexo_Ads_Manager>();
 
     /// <summary>Raised with the reward kind each time a reward has been paid out.</summary>
     public event Action<int>? RewardGranted;
@@ -34,9 +33,9 @@ public class Vexo_Ads_Manager : Component
 
     private IFallbackAds Fallback => AdServices.For(World).Fallback;
 
-    protected override void Awake() => s_instance.Set(this);
+    protected override void Awake() => World.Register(this);
 
-    protected override void OnDestroy() => s_instance.Clear(this);
+    protected override void OnDestroy() => World.Unregister(this);
 
     /// <summary>The ad network's reward: pays the kind stored when the video was asked for.</summary>
     public void ShowRewards()

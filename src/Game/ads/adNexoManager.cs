@@ -10,13 +10,10 @@ namespace ThrottlePeak.Game.ads;
 /// </summary>
 public class adNexoManager : Component
 {
-    private static readonly WorldInstance<adNexoManager> s_instance = new();
-
     public SceneObject? concentPromptObj;
     private int value;
-    private bool _firstEnable = true;
 
-    public static adNexoManager? Instance => s_instance.Current;
+    public static adNexoManager? Instance => GameWorld.Current.Get<adNexoManager>();
 
     public int StoredConsent => value;
 
@@ -24,18 +21,16 @@ public class adNexoManager : Component
 
     protected override void Awake()
     {
-        if (s_instance.Of(World) is { } live && live != this)
+        if (World.Get<adNexoManager>() is { } live && live != this)
         {
             World.DestroyImmediate(SceneObject);
             return;
         }
-        s_instance.Set(this);
+        World.Register(this);
     }
 
-    protected override void OnEnable()
+    protected override void OnFirstEnable()
     {
-        if (!_firstEnable) return;
-        _firstEnable = false;
         Guard(() =>
         {
             SceneObject.SurvivesLoads = true;
@@ -45,7 +40,7 @@ public class adNexoManager : Component
         });
     }
 
-    protected override void OnDestroy() => s_instance.Clear(this);
+    protected override void OnDestroy() => World.Unregister(this);
 
     public void SetGameConsent(int value)
     {

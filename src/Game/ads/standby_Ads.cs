@@ -8,15 +8,14 @@ namespace ThrottlePeak.Game.ads;
 /// </summary>
 public class standby_Ads : Component
 {
-    private static readonly WorldInstance<standby_Ads> s_instance = new();
 
-    public static standby_Ads? Instance => s_instance.Current;
+    public static standby_Ads? Instance => GameWorld.Current.Get<standby_Ads>();
 
-    internal static standby_Ads? InstanceOf(GameWorld world) => s_instance.Of(world);
+    internal static standby_Ads? InstanceOf(GameWorld world) => world.Get<standby_Ads>();
 
-    protected override void Awake() => s_instance.ClaimOrRemove(this);
+    protected override void Awake() => World.Claim(this);
 
-    protected override void OnDestroy() => s_instance.Clear(this);
+    protected override void OnDestroy() => World.Unregister(this);
 
     public void ShowAds() { }
 }

@@ -45,7 +45,6 @@ public class BikeCamera : Component
     private RigidBody? bikeRigidbody;
     private BikeControl? bikeScript;
     private int PLValue;
-    private bool _firstEnable = true;
 
     public static readonly Rgba Green = new(0.2f, 0.9f, 0.3f);
     public static readonly Rgba Red = new(0.95f, 0.2f, 0.2f);
@@ -55,10 +54,8 @@ public class BikeCamera : Component
     public float RestTimeLeft => restTime;
     public BikeControl? FollowedBike => bikeScript;
 
-    protected override void OnEnable()
+    protected override void OnFirstEnable()
     {
-        if (!_firstEnable) return;
-        _firstEnable = false;
         if (target == null) return;
         bikeScript = target.SceneObject.GetComponent<BikeControl>();
         bikeRigidbody = target.SceneObject.GetComponent<RigidBody>();

@@ -41,17 +41,14 @@ public class Camera_SE : Component
     private BikeControl? bikeControl;
     private BikeCamera? bikeCamera;
     private float topBikeSpeed;
-    private bool _firstEnable = true;
 
     /// <summary>The bike whose speed picks the framing; for tests and tools.</summary>
     public BikeControl? FramedBike => bikeControl;
 
     public float TopBikeSpeed => topBikeSpeed;
 
-    protected override void OnEnable()
+    protected override void OnFirstEnable()
     {
-        if (!_firstEnable) return;
-        _firstEnable = false;
         Guard(TakeBike);
     }
 

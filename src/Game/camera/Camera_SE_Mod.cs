@@ -35,12 +35,9 @@ public class Camera_SE_Mod : Component
     public float moddedSmoothSpeed;
     private float origSmoothSpeed;
     public Race_Manager? theRM;
-    private bool _firstEnable = true;
 
-    protected override void OnEnable()
+    protected override void OnFirstEnable()
     {
-        if (!_firstEnable) return;
-        _firstEnable = false;
         Guard(() =>
         {
             theCSE = GetComponent<Camera_SE>() ?? throw new InvalidOperationException("No Camera_SE beside Camera_SE_Mod on " + Name);

@@ -12,12 +12,9 @@ public class calculateSpeed : Component
 {
     public followCam? followCam;
     public bool hooking = true;
-    private bool _firstEnable = true;
 
-    protected override void OnEnable()
+    protected override void OnFirstEnable()
     {
-        if (!_firstEnable) return;
-        _firstEnable = false;
         followCam?.SceneObject.SetActive(false);
     }
 

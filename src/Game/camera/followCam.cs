@@ -20,14 +20,11 @@ public class followCam : Component
     public bool cameraBeingDisplayed;
     private float initPOV;
     private Camera? cam;
-    private bool _firstEnable = true;
 
     public Camera? ViewCamera => cam;
 
-    protected override void OnEnable()
+    protected override void OnFirstEnable()
     {
-        if (!_firstEnable) return;
-        _firstEnable = false;
         cam = GetComponent<Camera>();
         // Whichever bike the search meets first; the trigger hands over the player's bike later.
         target = World.FindObjectOfType<BikeControl>()?.Transform ?? target;

@@ -33,7 +33,6 @@ public class Graphics_Manger : Component
     private bool dontShowPromptAgain;
     private ILDS? theILDS;
     private Race_Manager? theRM;
-    private bool _firstEnable = true;
 
     /// <summary>Read-outs for tests and tools.</summary>
     public float SmoothedFrameTime => deltaTime;
@@ -44,13 +43,11 @@ public class Graphics_Manger : Component
 
     private KeyValueStore Store => World.Require<KeyValueStore>();
 
-    protected override void OnEnable()
+    protected override void OnFirstEnable()
     {
-        if (!_firstEnable) return;
-        _firstEnable = false;
         Guard(() =>
         {
-            theILDS = ILDS.myInstance;
+            theILDS = ILDS.Of(World);
             if (theILDS == null) Log.Info("Could'nt update graphics as ILDS was not found!");
             dontShowPromptAgain = Store.GetInt(SaveKeys.NeverShowLowFpsPrompt) == 1;
             FPS_WarningWindow?.SetActive(false);

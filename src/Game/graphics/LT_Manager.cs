@@ -23,7 +23,6 @@ public class LT_Manager : Component
         public int shadowResolution;
     }
 
-    private static readonly WorldInstance<LT_Manager> s_instance = new();
 
     public TunableSettings? Settings;
     public string buildVersion = "1.5";
@@ -31,21 +30,18 @@ public class LT_Manager : Component
     public string snapShotName = "";
     public uint durationSeconds = 45;
     public Text? qualityText;
-    private bool _firstEnable = true;
 
     /// <summary>The single instance of the current world, or null.</summary>
-    public static LT_Manager? Instance => s_instance.Current;
+    public static LT_Manager? Instance => GameWorld.Current.Get<LT_Manager>();
 
-    protected override void Awake() => s_instance.ClaimOrRemove(this);
+    protected override void Awake() => World.Claim(this);
 
-    protected override void OnEnable()
+    protected override void OnFirstEnable()
     {
-        if (!_firstEnable) return;
-        _firstEnable = false;
         Settings = new TunableSettings();
     }
 
-    protected override void OnDestroy() => s_instance.Clear(this);
+    protected override void OnDestroy() => World.Unregister(this);
 
     public void measurePerformance() { }
 

@@ -57,7 +57,7 @@ public class Bike_Manager : Component
                 theBC.BikeUI.speedText = currentBike.GetComponent<bike.BikeDisplay>()?.speedText;
             }
             DisablePauseScreen();
-            LT_Manager.Instance?.measurePerformance();
+            World.Get<LT_Manager>()?.measurePerformance();
         });
     }
 
@@ -108,7 +108,7 @@ public class Bike_Manager : Component
         Guard(() =>
         {
             if (gamePaused) PauseGame(false);
-            standby_Ads.Instance?.ShowAds();
+            World.Get<standby_Ads>()?.ShowAds();
             Level?.Retry();
         });
     }
@@ -127,7 +127,7 @@ public class Bike_Manager : Component
         Guard(() =>
         {
             if (gamePaused) PauseGame(false);
-            ShowInterstitialScript.Instance?.ShowInterstitialButtonClicked();
+            World.Get<ShowInterstitialScript>()?.ShowInterstitialButtonClicked();
             Level?.NextLevel();
         });
     }
@@ -136,7 +136,7 @@ public class Bike_Manager : Component
     {
         Guard(() =>
         {
-            ShowInterstitialScript.Instance?.ShowInterstitialButtonClicked();
+            World.Get<ShowInterstitialScript>()?.ShowInterstitialButtonClicked();
             if (gamePaused) PauseGame(false);
             World.LoadScene(0);
             if (theILDS != null) theILDS.openInGarage = false;

@@ -179,7 +179,7 @@ public partial class Complete_Level : Component
             Log.Info("Deactivated bike");
             if (thisBC != null) thisBC.accel = 0f;
             StoreProgress();
-            standby_Ads.Instance?.ShowAds();
+            World.Get<standby_Ads>()?.ShowAds();
             SceneObject.SetActive(false);
             theRM?.ShowFinishScreen(levelIndex >= allLevels.Count - 1);
         });

@@ -57,7 +57,7 @@ public static class GameplayScene
         GameplayUI ui = GameplayScreens.Build(world);
 
         // The performance settings holder lives across scenes; the first gameplay scene makes it.
-        if (LT_Manager.Instance == null && world.FindObjectOfType<LT_Manager>(includeInactive: true) == null)
+        if (world.Get<LT_Manager>() == null && world.FindObjectOfType<LT_Manager>(includeInactive: true) == null)
             world.CreateObject("LT_Manager").AddComponent<LT_Manager>();
 
         SceneObject controller = world.CreateObject("GameController");
@@ -189,9 +189,9 @@ public static class GameplayScene
         foreach (Button b in new[] { ui.mainMenuFinishButton, ui.mainMenuLastButton, ui.mainMenuFailButton, ui.mainMenuPauseButton }) On(b, bm.BackToMain);
         foreach (Button b in new[] { ui.garageFinishButton, ui.garageLastButton, ui.garagePauseButton }) On(b, bm.BackToGarage);
         On(ui.nextButton, bm.NextLevel);
-        On(ui.doubleRewardBTN_NL, () => ShowRewardedVideoScript.Instance?.ShowRewardedVideoButtonClicked(DoubleRewardKind));
-        On(ui.doubleRewardsBTN_Last, () => ShowRewardedVideoScript.Instance?.ShowRewardedVideoButtonClicked(DoubleRewardKind));
-        On(ui.continueButton, () => ShowRewardedVideoScript.Instance?.ShowRewardedVideoButtonClicked(ContinueKind));
+        On(ui.doubleRewardBTN_NL, () => bm.World.Get<ShowRewardedVideoScript>()?.ShowRewardedVideoButtonClicked(DoubleRewardKind));
+        On(ui.doubleRewardsBTN_Last, () => bm.World.Get<ShowRewardedVideoScript>()?.ShowRewardedVideoButtonClicked(DoubleRewardKind));
+        On(ui.continueButton, () => bm.World.Get<ShowRewardedVideoScript>()?.ShowRewardedVideoButtonClicked(ContinueKind));
         On(ui.lowGraphicsButton, gm.AnswerLowGraphics);
         On(ui.dontShowAgainButton, gm.AnswerDontShowAgain);
     }

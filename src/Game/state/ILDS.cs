@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using ThrottlePeak.Engine.Core;
 
 namespace ThrottlePeak.Game.state;
@@ -33,35 +32,15 @@ public class ILDS : Component
     /// <summary>Set once the splash has been shown in this run.</summary>
     public bool shownSplashOnce;
 
-    // One carrier per running world: the game has one world, tests run many side by side.
-    private static readonly ConditionalWeakTable<GameWorld, ILDS> _instance = new();
+    /// <summary>The live carrier of the running world, or null before the first one exists.</summary>
+    public static ILDS? myInstance => GameWorld.Current.Get<ILDS>();
 
-    /// <summary>The live carrier of the current world, or null before the first one exists.</summary>
-    public static ILDS? myInstance
-    {
-        get
-        {
-            GameWorld? world = GameWorld.Current;
-            if (world == null || !_instance.TryGetValue(world, out ILDS? carrier)) return null;
-            return carrier.IsDestroyed ? null : carrier;
-        }
-    }
+    /// <summary>The carrier of a given world, for code that has one.</summary>
+    public static ILDS? Of(GameWorld world) => world.Get<ILDS>();
 
-    protected override void Awake()
-    {
-        SceneObject.SurvivesLoads = true;
-        if (_instance.TryGetValue(World, out ILDS? live) && !live.IsDestroyed && live != this)
-        {
-            World.DestroyImmediate(SceneObject);
-            return;
-        }
-        _instance.AddOrUpdate(World, this);
-    }
+    protected override void Awake() => World.Claim(this);
 
-    protected override void OnDestroy()
-    {
-        if (_instance.TryGetValue(World, out ILDS? live) && live == this) _instance.Remove(World);
-    }
+    protected override void OnDestroy() => World.Unregister(this);
 
     /// <summary>Graphics quality is applied by the callers; the carrier only notes the request.</summary>
     public void ApplyGraphicSettings(int i)

@@ -41,7 +41,7 @@ public class AdvertisingTests
 
         public IReadOnlyList<string> Log => World.Log.Recent;
 
-        public void Click(int kind) => ShowRewardedVideoScript.Instance!.ShowRewardedVideoButtonClicked(kind);
+        public void Click(int kind) => World.Get<ShowRewardedVideoScript>()!.ShowRewardedVideoButtonClicked(kind);
 
         public void Dispose()
         {
@@ -141,7 +141,7 @@ public class AdvertisingTests
     public void Interstitials_fall_back_and_load_until_one_is_ready_and_reload_when_closed()
     {
         using var rig = new Rig();
-        ShowInterstitialScript inter = ShowInterstitialScript.Instance!;
+        ShowInterstitialScript inter = rig.World.Get<ShowInterstitialScript>()!;
         rig.Fallback.DefaultReady = true;
         inter.ShowInterstitialButtonClicked();
         Assert.Equal((0, 1, 1), (rig.Network.InterstitialShows, rig.Fallback.DefaultShows, rig.Network.LoadRequests));
@@ -207,7 +207,7 @@ public class AdvertisingTests
         Assert.Equal(given, rig.Network.ConsentGiven);
         Assert.Equal((true, true, "test-advertiser-id"), (rig.Network.ClientSide, rig.Network.Validated, rig.Network.UserId));
         Assert.Equal(AdSettings.DefaultAppKey, rig.Network.AppKey);
-        Assert.Equal(AdSettings.DefaultAppKey, MyAppStart.appKey);
+        using (rig.World.Enter()) Assert.Equal(AdSettings.DefaultAppKey, MyAppStart.appKey);
         Assert.Equal(1, rig.Network.InitCount);
     }
 
@@ -227,7 +227,7 @@ public class AdvertisingTests
         SceneObject copy = rig.World.CreateObject("Nexo copy");
         copy.AddComponent<adNexoManager>();
         Assert.True(copy.IsDestroyed);
-        Assert.Same(nexo, adNexoManager.Instance);
+        using (rig.World.Enter()) Assert.Same(nexo, adNexoManager.Instance);
         Assert.True(nexo.SceneObject.SurvivesLoads);
     }
 
@@ -240,7 +240,7 @@ public class AdvertisingTests
         Assert.Single(rig.World.FindObjectsOfType<ShowInterstitialScript>());
         Assert.Single(rig.World.FindObjectsOfType<Vexo_Ads_Manager>());
         standby_Ads standby = Assert.Single(rig.World.FindObjectsOfType<standby_Ads>());
-        Assert.Same(rig.Vexo, Vexo_Ads_Manager.vexoadsInstance);
+        using (rig.World.Enter()) Assert.Same(rig.Vexo, Vexo_Ads_Manager.vexoadsInstance);
         Assert.Same(rig.Race, rig.Vexo.theRM);
         Assert.True(standby.SceneObject.SurvivesLoads);
         Assert.Null(standby.SceneObject.Parent);

@@ -186,7 +186,7 @@ public class GraphicsWatchdogTests
         SceneObject second = rig.World.CreateObject("LT copy");
         second.AddComponent<LT_Manager>();
 
-        Assert.Same(lt, LT_Manager.Instance);
+        using (rig.World.Enter()) Assert.Same(lt, LT_Manager.Instance);
         Assert.True(first.SurvivesLoads);
         Assert.True(second.IsDestroyed);
         Assert.Equal("very_Low", lt.Settings!.Quality_Name);

@@ -19,9 +19,9 @@ public class CarrierTests
     public void Three_menu_loads_leave_one_carrier_holding_its_values()
     {
         var (world, host) = MenuWorld();
-        Assert.Null(ILDS.myInstance);
+        Assert.Null(ILDS.Of(world));
         world.LoadSceneNow(0);
-        ILDS first = ILDS.myInstance!;
+        ILDS first = ILDS.Of(world)!;
         first.settings.bikeIndex = 4;
         first.settings.levelChosen = 7;
         first.openInGarage = true;
@@ -37,7 +37,7 @@ public class CarrierTests
         List<ILDS> carriers = world.FindObjectsOfType<ILDS>(includeInactive: true);
         Assert.Single(carriers);
         Assert.Same(first, carriers[0]);
-        Assert.Same(first, ILDS.myInstance);
+        Assert.Same(first, ILDS.Of(world));
         Assert.Equal(4, first.settings.bikeIndex);
         Assert.Equal(7, first.settings.levelChosen);
         Assert.True(first.openInGarage);
@@ -49,7 +49,7 @@ public class CarrierTests
     {
         var (world, host) = MenuWorld();
         world.LoadSceneNow(0);
-        ILDS carrier = ILDS.myInstance!;
+        ILDS carrier = ILDS.Of(world)!;
         world.LoadScene("Elsewhere");
         host.Step(1);
         Assert.False(carrier.IsDestroyed);
@@ -58,20 +58,28 @@ public class CarrierTests
         SceneObject copy = world.CreateObject("ILDS");
         copy.AddComponent<ILDS>();
         Assert.True(copy.IsDestroyed);
-        Assert.Same(carrier, ILDS.myInstance);
+        Assert.Same(carrier, ILDS.Of(world));
     }
 
     [Fact]
     public void Each_world_has_its_own_carrier()
     {
-        var (a, _) = MenuWorld();
+        var (a, hostA) = MenuWorld();
         a.LoadSceneNow(0);
-        ILDS inA = ILDS.myInstance!;
         var (b, _) = MenuWorld();
         b.LoadSceneNow(0);
-        ILDS inB = ILDS.myInstance!;
+        ILDS inA = ILDS.Of(a)!, inB = ILDS.Of(b)!;
         Assert.NotSame(inA, inB);
         Assert.False(inA.IsDestroyed);
+
+        // The class-wide accessor answers for the world whose frame is running, even after
+        // another world was made on the same thread, and refuses outside any frame.
+        ILDS? seenInFrame = null;
+        a.FindObjectOfType<ILDS>()!.SceneObject.AddComponent<FrameProbe>(p => p.Seen = () => seenInFrame = ILDS.myInstance);
+        hostA.Step(1);
+        Assert.Same(inA, seenInFrame);
+        using (b.Enter()) Assert.Same(inB, ILDS.myInstance);
+        Assert.Throws<InvalidOperationException>(() => ILDS.myInstance);
     }
 
     [Fact]
@@ -79,8 +87,15 @@ public class CarrierTests
     {
         var (world, _) = MenuWorld();
         world.LoadSceneNow(0);
-        ILDS.myInstance!.ApplyGraphicSettings(1);
+        ILDS.Of(world)!.ApplyGraphicSettings(1);
         Assert.Contains("Did'nt applied graphic setttings", world.Log.Recent);
         Assert.Equal(0, world.Log.ErrorCount);
+    }
+
+    private sealed class FrameProbe : Component
+    {
+        public Action? Seen;
+
+        protected override void Update() => Seen?.Invoke();
     }
 }

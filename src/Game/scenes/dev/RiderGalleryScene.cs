@@ -59,7 +59,7 @@ public static class RiderGalleryScene
             rig!.GetComponent<Animator>()!.SetFloat(RiderPose.Speed, 40f);
         }
 
-        int view = ILDS.myInstance?.settings.levelChosen ?? 0;
+        int view = ILDS.Of(world)?.settings.levelChosen ?? 0;
         SceneObject cam = world.CreateObject("Main Camera");
         cam.Tag = "MainCamera";
         cam.AddComponent<Camera>(c => c.FieldOfView = 50f);
