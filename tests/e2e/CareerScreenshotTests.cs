@@ -16,7 +16,7 @@ public class CareerScreenshotTests
     {
         var args = new List<string> { "--level", "0", "--quality", "0", "--frame-time", frameTime };
         args.AddRange(extra);
-        GameRunResult run = GameRun.Window("Career", frames, true, true, args.ToArray());
+        GameRunResult run = GameRun.Window("Career", frames, true, false, args.ToArray());
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.NotNull(run.Screenshot);
         return run;

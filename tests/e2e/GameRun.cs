@@ -11,20 +11,40 @@ public sealed record GameRunResult(int ExitCode, string Output, string DataDir, 
 /// </summary>
 public static class GameRun
 {
-    public static GameRunResult Window(string scene, int frames, bool screenshot = true, bool report = false, params string[] extra)
+    /// <summary>
+    /// Runs a scene in a window for a number of frames. Every run steps a fixed 1/60 s a frame
+    /// unless the test asks for another frame time, so scripted input lands on the same frame
+    /// however loaded the machine is; and every run writes its report, so a failure the game
+    /// only logged (a draw stage that threw, an update that failed) fails the test loudly.
+    /// </summary>
+    public static GameRunResult Window(string scene, int frames, bool screenshot = true, bool allowErrors = false, params string[] extra)
     {
         string dir = Path.Combine(Path.GetTempPath(), "tp-e2e-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
         string shot = Path.Combine(dir, "shot.png"), rep = Path.Combine(dir, "report.json");
-        var args = new List<string> { "--scene", scene, "--frames", frames.ToString(), "--data-dir", Path.Combine(dir, "data") };
+        string data = Path.Combine(dir, "data");
+        var args = new List<string> { "--scene", scene, "--frames", frames.ToString(), "--data-dir", data, "--report", rep };
         if (screenshot) args.AddRange(new[] { "--screenshot", shot });
-        if (report) args.AddRange(new[] { "--report", rep });
+        if (!extra.Contains("--frame-time")) args.AddRange(new[] { "--frame-time", FrameTime60 });
         args.AddRange(extra);
         (int code, string output) = Start(args);
-        return new GameRunResult(code, output, dir,
-            File.Exists(shot) ? Png.Load(shot) : null,
-            File.Exists(rep) ? File.ReadAllText(rep) : null);
+        string? json = File.Exists(rep) ? File.ReadAllText(rep) : null;
+        if (!allowErrors && json != null)
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(json);
+            int errors = doc.RootElement.GetProperty("errorLogLines").GetInt32();
+            if (errors > 0)
+            {
+                string log = Path.Combine(data, "error.log");
+                throw new InvalidOperationException($"The {scene} run logged {errors} error line(s):\n"
+                    + (File.Exists(log) ? File.ReadAllText(log) : output));
+            }
+        }
+        return new GameRunResult(code, output, dir, File.Exists(shot) ? Png.Load(shot) : null, json);
     }
+
+    /// <summary>One sixtieth of a second, as the command line takes it.</summary>
+    public static readonly string FrameTime60 = (1.0 / 60.0).ToString("R", System.Globalization.CultureInfo.InvariantCulture);
 
     private static (int, string) Start(List<string> gameArgs)
     {

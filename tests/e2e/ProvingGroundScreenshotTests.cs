@@ -11,7 +11,7 @@ public class ProvingGroundScreenshotTests : IClassFixture<ProvingGroundScreensho
             // Throttle open for the second half, so the display shows speed and a gear.
             string input = Path.Combine(Path.GetTempPath(), "tp-e2e-input-" + Guid.NewGuid().ToString("N") + ".txt");
             File.WriteAllText(input, "0.2 key down W\n");
-            Run = GameRun.Window("ProvingGround", 150, true, true, "--bike", "4", "--input", input);
+            Run = GameRun.Window("ProvingGround", 150, true, false, "--bike", "4", "--input", input);
         }
 
         public GameRunResult Run { get; }

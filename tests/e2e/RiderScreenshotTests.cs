@@ -30,7 +30,7 @@ public class RiderScreenshotTests : IClassFixture<RiderScreenshotTests.Shots>
             File.WriteAllText(input, script);
             // Fixed 1/60 s frames: the shot catches the same moment however loaded the machine is.
             int frames = (int)Math.Round(seconds * 60);
-            return GameRun.Window("ProvingGround", frames, true, true,
+            return GameRun.Window("ProvingGround", frames, true, false,
                 "--bike", "4", "--input", input, "--frame-time", (1.0 / 60.0).ToString("R", System.Globalization.CultureInfo.InvariantCulture));
         }
 

@@ -13,6 +13,7 @@ public sealed class Log : IDisposable
     private StreamWriter? _all;
     private StreamWriter? _errors;
     private readonly List<string> _recent = new();
+    private readonly Dictionary<string, int> _repeats = new();
 
     /// <summary>How many lines the error log holds in this run.</summary>
     public int ErrorCount { get; private set; }
@@ -58,7 +59,50 @@ public sealed class Log : IDisposable
     public void Error(string message) => Write(message, true);
 
     /// <summary>The form every component uses when it catches a failure at its boundary.</summary>
-    public void Exception(Exception e) => Write("Error : " + e.Message, true);
+    /// <remarks>
+    /// The error log gets the "Error : message" line; game.log also gets the failure's type and
+    /// stack, which is what a developer needs to find it. A failure that repeats from the same
+    /// place (an Update failing every frame) is written once and then counted: a line at the
+    /// 10th, 100th, 1000th... time, so a stuck frame cannot bury the rest of the log.
+    /// </remarks>
+    public void Exception(Exception e)
+    {
+        string place = e.TargetSite is { } site ? site.DeclaringType?.FullName + "." + site.Name : "?";
+        string key = e.GetType().FullName + "|" + place + "|" + e.Message;
+        int count;
+        lock (_gate)
+        {
+            _repeats.TryGetValue(key, out count);
+            _repeats[key] = ++count;
+        }
+        if (count == 1)
+        {
+            Write("Error : " + e.Message, true);
+            WriteDetail($"{e.GetType().FullName} at {place}{Environment.NewLine}{e.StackTrace}");
+        }
+        else if (IsPowerOfTen(count))
+        {
+            Write($"Error : {e.Message} (the same failure {count} times)", true);
+        }
+    }
+
+    /// <summary>How many times a failure of this type and message from any place has been seen.</summary>
+    public int TimesSeen(string message)
+    {
+        lock (_gate) return _repeats.Where(kv => kv.Key.EndsWith("|" + message, StringComparison.Ordinal)).Sum(kv => kv.Value);
+    }
+
+    private static bool IsPowerOfTen(int n)
+    {
+        while (n >= 10 && n % 10 == 0) n /= 10;
+        return n == 1;
+    }
+
+    /// <summary>A developer's detail: game.log only, not the console, the error log or the recent lines.</summary>
+    private void WriteDetail(string detail)
+    {
+        lock (_gate) _all?.WriteLine(detail);
+    }
 
     private void Write(string message, bool isError)
     {

@@ -60,10 +60,10 @@ public class ShowRewardedVideoScript : Component
             }
             switch (value)
             {
-                case 1: vexo.RewardedAd(); break;
-                case 2: vexo.RewardedAdsContinue(); break;
-                case 3: vexo.RewardedAdDoubleEnd(); break;
-                case 4: vexo.RewardedAdEarnReward(); break;
+                case RewardKind.Coins: vexo.RewardedAd(); break;
+                case RewardKind.Continue: vexo.RewardedAdsContinue(); break;
+                case RewardKind.DoubleReward: vexo.RewardedAdDoubleEnd(); break;
+                case RewardKind.CoinsAndStartLevel: vexo.RewardedAdEarnReward(); break;
             }
         });
     }

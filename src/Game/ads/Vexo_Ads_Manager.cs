@@ -45,18 +45,18 @@ public class Vexo_Ads_Manager : Component
             int kind = Store.GetInt(SaveKeys.AdReward);
             switch (kind)
             {
-                case 1:
+                case RewardKind.Coins:
                     PayCoins();
                     break;
-                case 2:
+                case RewardKind.Continue:
                     Log.Info("The ad was successfully shown.");
                     ContinueRace();
                     break;
-                case 3:
+                case RewardKind.DoubleReward:
                     Log.Info("The ad was successfully shown.");
                     DoubleReward();
                     break;
-                case 4:
+                case RewardKind.CoinsAndStartLevel:
                     Log.Info("The ad was successfully shown.");
                     PayCoins();
                     levelmamgerObj ??= World.FindObjectOfType<ILevelSelectAds>();
@@ -127,16 +127,16 @@ public class Vexo_Ads_Manager : Component
         }
         switch (kind)
         {
-            case 1:
+            case RewardKind.Coins:
                 PayCoins();
                 break;
-            case 2:
+            case RewardKind.Continue:
                 ContinueRace();
                 break;
-            case 3:
+            case RewardKind.DoubleReward:
                 DoubleReward();
                 break;
-            case 4:
+            case RewardKind.CoinsAndStartLevel:
                 PayCoins();
                 HideEarnFreePanel();
                 levelmamgerObj?.Yes();

@@ -77,19 +77,16 @@ public partial class Complete_Level : Component
 
     protected override void Update()
     {
-        Guard(() =>
+        if (thisBC != null && thisBC.crash != tempCrashed)
         {
-            if (thisBC != null && thisBC.crash != tempCrashed)
-            {
-                if (thisBC.crash) lives--;
-                tempCrashed = thisBC.crash;
-                if (Store is { } store) SavedProgress.Add(store, SaveKeys.StatCrashes, 1);
-            }
-            if (lives <= 0 && !raceCompleted && !(_failAfter?.IsRunning ?? false))
-                _failAfter = StartRoutine(FailRaceAfter(2f));
-            if (raceCompleted && theRM?.finishScreen != null && !theRM.finishScreen.ActiveSelf)
-                Schedule(CheckFinishName, 5f, CheckFinish);
-        });
+            if (thisBC.crash) lives--;
+            tempCrashed = thisBC.crash;
+            if (Store is { } store) SavedProgress.Add(store, SaveKeys.StatCrashes, 1);
+        }
+        if (lives <= 0 && !raceCompleted && !(_failAfter?.IsRunning ?? false))
+            _failAfter = StartRoutine(FailRaceAfter(2f));
+        if (raceCompleted && theRM?.finishScreen != null && !theRM.finishScreen.ActiveSelf)
+            Schedule(CheckFinishName, 5f, CheckFinish);
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -36,9 +36,15 @@ public partial class Race_Manager
         {
             if (currentPlayerBike == null)
                 currentPlayerBike = BikeManager?.currentBike?.GetComponent<bike.BikeControl>();
-            CL = currentPlayerBike?.GetComponent<Complete_Level>()
-                ?? throw new InvalidOperationException("the player's bike has no level component");
-            camCanvas = currentPlayerBike.GetComponent<bike.BikeDisplay>()?.canvas;
+            CL = currentPlayerBike?.GetComponent<Complete_Level>();
+            camCanvas = currentPlayerBike?.GetComponent<bike.BikeDisplay>()?.canvas;
+            // A ride with no levels (the proving ground's free ride) has nothing to complete.
+            if (CL == null)
+            {
+                if (World.FindObjectOfType<Level_Stats>(includeInactive: true) != null)
+                    throw new InvalidOperationException("the player's bike has no level component");
+                return;
+            }
             Log.Info("Level Index:" + CL.levelIndex);
             if (currentrace == RaceMode.Free && totalCointxt != null)
                 totalCointxt.Value = (Store?.GetInt(SaveKeys.Money) ?? 0).ToString();
@@ -179,10 +185,8 @@ public partial class Race_Manager
         });
     }
 
-    protected override void Update()
-    {
-        Guard(UpdateClockAndDisplay);
-    }
+    // The frame already catches and logs a failing update; a wrapper would only allocate.
+    protected override void Update() => UpdateClockAndDisplay();
 
     private void UpdateClockAndDisplay()
     {

@@ -35,7 +35,6 @@ public static class GameplayScene
     public const int BikeCount = 7;
 
     // What a rewarded video pays, as the advert side numbers it.
-    private const int ContinueKind = 2, DoubleRewardKind = 3;
 
     public static void Build(GameWorld world, Setup setup)
     {
@@ -189,9 +188,9 @@ public static class GameplayScene
         foreach (Button b in new[] { ui.mainMenuFinishButton, ui.mainMenuLastButton, ui.mainMenuFailButton, ui.mainMenuPauseButton }) On(b, bm.BackToMain);
         foreach (Button b in new[] { ui.garageFinishButton, ui.garageLastButton, ui.garagePauseButton }) On(b, bm.BackToGarage);
         On(ui.nextButton, bm.NextLevel);
-        On(ui.doubleRewardBTN_NL, () => bm.World.Get<ShowRewardedVideoScript>()?.ShowRewardedVideoButtonClicked(DoubleRewardKind));
-        On(ui.doubleRewardsBTN_Last, () => bm.World.Get<ShowRewardedVideoScript>()?.ShowRewardedVideoButtonClicked(DoubleRewardKind));
-        On(ui.continueButton, () => bm.World.Get<ShowRewardedVideoScript>()?.ShowRewardedVideoButtonClicked(ContinueKind));
+        On(ui.doubleRewardBTN_NL, () => bm.World.Get<ShowRewardedVideoScript>()?.ShowRewardedVideoButtonClicked(RewardKind.DoubleReward));
+        On(ui.doubleRewardsBTN_Last, () => bm.World.Get<ShowRewardedVideoScript>()?.ShowRewardedVideoButtonClicked(RewardKind.DoubleReward));
+        On(ui.continueButton, () => bm.World.Get<ShowRewardedVideoScript>()?.ShowRewardedVideoButtonClicked(RewardKind.Continue));
         On(ui.lowGraphicsButton, gm.AnswerLowGraphics);
         On(ui.dontShowAgainButton, gm.AnswerDontShowAgain);
     }

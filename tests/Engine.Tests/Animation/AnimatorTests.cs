@@ -238,7 +238,8 @@ public class AnimatorTests
         animator.AddLayer("Base").AddState("Broken", new PoseMotion(_ => throw new InvalidOperationException("no bones")));
         Run(world, 2);
 
-        Assert.Equal(2, world.Log.ErrorCount);
+        Assert.Equal(1, world.Log.ErrorCount);
+        Assert.Equal(2, world.Log.TimesSeen("no bones"));
         Assert.Contains("Error : no bones", world.Log.Recent);
     }
 }

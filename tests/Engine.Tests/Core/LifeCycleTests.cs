@@ -137,7 +137,9 @@ public class LifeCycleTests
         var host = new HeadlessHost(world);
         host.Step(3);
         Assert.Equal(3, t.Updates);
-        Assert.Equal(3, world.Log.ErrorCount);
+        // Written once, counted every time.
+        Assert.Equal(1, world.Log.ErrorCount);
+        Assert.Equal(3, world.Log.TimesSeen("boom"));
         Assert.Contains("Error : boom", world.Log.Recent);
     }
 
