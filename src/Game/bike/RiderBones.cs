@@ -28,20 +28,20 @@ public static class RiderBones
     public const string FootL = "Foot_L", FootR = "Foot_R";
 
     /// <summary>Every bone, parents before children.</summary>
-    public static readonly string[] All =
-    {
+    public static readonly IReadOnlyList<string> All =
+    [
         Hips, Spine, Chest, Neck, Head,
         ShoulderL, UpperArmL, ForearmL, HandL,
         ShoulderR, UpperArmR, ForearmR, HandR,
         ThighL, ShinL, FootL,
         ThighR, ShinR, FootR,
-    };
+    ];
 
     /// <summary>The parts that become bodies of the ragdoll.</summary>
-    public static readonly string[] RagdollParts =
-    {
+    public static readonly IReadOnlyList<string> RagdollParts =
+    [
         Hips, Chest, Head, UpperArmL, ForearmL, UpperArmR, ForearmR, ThighL, ShinL, ThighR, ShinR,
-    };
+    ];
 
     /// <summary>The nodes a bike carries for the rider's hands and feet.</summary>
     public const string HandTargetL = "HandTarget_L", HandTargetR = "HandTarget_R";

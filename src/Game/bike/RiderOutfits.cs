@@ -24,7 +24,7 @@ public static class RiderOutfits
 
     private const int SuitWidth = Size * 3 / 4;
 
-    public static readonly string[] Names = { "Plain", "Racing stripes", "Chequered", "Flames", "Camouflage" };
+    public static readonly IReadOnlyList<string> Names = [ "Plain", "Racing stripes", "Chequered", "Flames", "Camouflage" ];
 
     private static readonly Texture?[] Cache = new Texture?[Count];
     private static readonly object Gate = new();

@@ -132,7 +132,7 @@ public class BikeAnimationTests
         Vector3 seatAt = rig.Transform.LocalPosition;
         var bodies = rig.SceneObject.GetComponentsInChildren<RigidBody>(includeInactive: true);
         var colliders = rig.SceneObject.GetComponentsInChildren<Collider>(includeInactive: true);
-        Assert.Equal(RiderBones.RagdollParts.Length, bodies.Count);
+        Assert.Equal(RiderBones.RagdollParts.Count, bodies.Count);
         anim.RestTime = 1f;
         ride.Host.RunFor(0.5);
 
@@ -206,7 +206,7 @@ public class BikeAnimationTests
         BikeAnimation anim = Anim(ride);
         RiderRig rig = Rig(ride);
         var joints = rig.SceneObject.GetComponentsInChildren<Joint>(includeInactive: true);
-        Assert.Equal(RiderBones.RagdollParts.Length - 1, joints.Count);
+        Assert.Equal(RiderBones.RagdollParts.Count - 1, joints.Count);
         // The limits count from the pose the joints were made in, which is the pose now.
         var probes = joints.Select(j =>
         {

@@ -18,15 +18,15 @@ public static class RiderGalleryScene
     public const string Name = "RiderGallery";
 
     /// <summary>The poses of the front row: name, "speed", "right", "grounded".</summary>
-    public static readonly (string Name, float Speed, float Right, bool Grounded)[] Poses =
-    {
+    public static readonly IReadOnlyList<(string Name, float Speed, float Right, bool Grounded)> Poses =
+    [
         ("Standstill", 0f, 0f, true),
         ("Seated", 25f, 0f, true),
         ("Tucked", 200f, 0f, true),
         ("Lean", 110f, 1f, true),
         ("Air", 80f, 0f, false),
         ("Reverse", -8f, 0f, true),
-    };
+    ];
 
     private const float Spacing = 2.3f, BikeYaw = 60f;
 
@@ -43,7 +43,7 @@ public static class RiderGalleryScene
         var groundMat = new Material("Gallery floor") { MainTexture = Texture.Checker(256, 8, new Rgba(0.55f, 0.56f, 0.55f), new Rgba(0.48f, 0.49f, 0.48f)), TextureScale = new Vector2(0.5f, 0.5f) };
         ground.AddComponent<MeshRenderer>(r => { r.Mesh = Meshes.Plane(40f, 40f, 4); r.Material = groundMat; });
 
-        for (int i = 0; i < Poses.Length; i++)
+        for (int i = 0; i < Poses.Count; i++)
         {
             (_, float speed, float right, bool grounded) = Poses[i];
             (_, RiderRig? rig) = StandInBike.Build(world, FrontRow(i), BikeYaw, RiderOutfits.CreateMaterial(RiderOutfits.Plain));
@@ -68,19 +68,19 @@ public static class RiderGalleryScene
         cam.Transform.LookAt(look);
     }
 
-    private static Vector3 FrontRow(int i) => new((i - (Poses.Length - 1) * 0.5f) * Spacing, 0f, 3.2f);
+    private static Vector3 FrontRow(int i) => new((i - (Poses.Count - 1) * 0.5f) * Spacing, 0f, 3.2f);
 
     private static Vector3 BackRow(int i) => new((i - (RiderOutfits.Count - 1) * 0.5f) * Spacing, 0f, 0f);
 
     private static (Vector3 Eye, Vector3 Look) View(int view)
     {
-        if (view >= 1 && view <= Poses.Length)
+        if (view >= 1 && view <= Poses.Count)
         {
             Vector3 at = FrontRow(view - 1) + new Vector3(0f, Poses[view - 1].Grounded ? 1.0f : 1.5f, 0f);
             return (at + new Vector3(-1.4f, 0.5f, 2.6f), at);
         }
         // The outfits stand behind the poses: look at them from their far side, ahead of the bikes.
-        if (view == Poses.Length + 1) return (new Vector3(6f, 2.0f, -4.5f), new Vector3(0f, 0.9f, 0f));
+        if (view == Poses.Count + 1) return (new Vector3(6f, 2.0f, -4.5f), new Vector3(0f, 0.9f, 0f));
         return (new Vector3(-1.0f, 3.8f, 12.5f), new Vector3(0f, 0.9f, 1.6f));
     }
 }
