@@ -6,8 +6,8 @@ using ThrottlePeak.Engine.Input;
 namespace ThrottlePeak.Engine.Hosting;
 
 /// <summary>
-/// Runs a world in a raylib window on the real clock: resizable, vsync, 4x MSAA, F11 for
-/// fullscreen. Each frame draws every registered draw stage in order, then applies what the
+/// Runs a world in a raylib window on the real clock: resizable, vsync, F11 for
+/// fullscreen, no multisampling (the renderer smooths edges in its own post pass). Each frame draws every registered draw stage in order, then applies what the
 /// world left pending.
 /// </summary>
 public sealed class WindowHost : IDisposable
