@@ -45,6 +45,7 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
         {
             try
             {
+                DeviceOutput.PrepareEnvironment();
                 Raylib.InitAudioDevice();
                 ready = Raylib.IsAudioDeviceReady();
             }

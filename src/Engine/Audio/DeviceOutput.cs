@@ -15,6 +15,31 @@ internal static unsafe class DeviceOutput
     private static AudioStream s_stream;
     private static bool s_open;
 
+    /// <summary>Milliseconds of sound the device keeps queued on PulseAudio (and PipeWire's
+    /// PulseAudio side). The mix is made on the device's thread, so frames do not matter, but a
+    /// busy machine can keep that thread waiting for tens of milliseconds: at the server's
+    /// default of about 30 ms that left short holes in recordings, at 60 ms none.</summary>
+    public const int PulseLatencyMs = 60;
+
+    /// <summary>Asks for the longer queue unless the player set their own; must run before
+    /// the device opens. The variable is read by the PulseAudio client library itself, so
+    /// it is set in the C environment, which .NET's own setter does not reach.</summary>
+    public static void PrepareEnvironment()
+    {
+        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("PULSE_LATENCY_MSEC") != null) return;
+        try
+        {
+            setenv("PULSE_LATENCY_MSEC", PulseLatencyMs.ToString(System.Globalization.CultureInfo.InvariantCulture), 0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Without it the device keeps its default queue.
+        }
+    }
+
+    [DllImport("libc", CharSet = CharSet.Ansi)]
+    private static extern int setenv(string name, string value, int overwrite);
+
     public static void Open(AudioMixer mixer)
     {
         if (s_open) Close();
