@@ -25,6 +25,8 @@ public sealed class AudioMixer
     private float _duck = 1f;
     private bool _paused;
     private long _framesRendered;
+    private readonly double[] _busEnergy;
+    private readonly float[] _busPeak;
 
     // How fast gains and rates glide to their targets: quick enough to follow a throttle
     // blip, slow enough that a once-a-frame change never clicks.
@@ -38,6 +40,8 @@ public sealed class AudioMixer
     {
         _bus = new float[BusCount][];
         for (int b = 0; b < BusCount; b++) _bus[b] = new float[Block * 2];
+        _busEnergy = new double[BusCount];
+        _busPeak = new float[BusCount];
         _busVolume = Filled(1f);
         _busFade = Filled(1f);
         _busFadeTarget = Filled(1f);
@@ -194,6 +198,8 @@ public sealed class AudioMixer
         lock (_gate)
         {
             int frames = stereo.Length / 2;
+            Array.Clear(_busEnergy);
+            Array.Clear(_busPeak);
             for (int at = 0; at < frames; at += Block)
             {
                 int n = Math.Min(Block, frames - at);
@@ -201,6 +207,7 @@ public sealed class AudioMixer
             }
             _limiter.Process(stereo);
             _framesRendered += frames;
+            LastBlock = Measure(stereo, frames);
         }
     }
 
@@ -228,12 +235,33 @@ public sealed class AudioMixer
                     _busFade[b] = Approach(_busFade[b], _busFadeTarget[b], _busFadeStep[b]);
                 float g = _busLevel[b] * _busVolume[b] * _busFade[b] * _sceneGain[b];
                 if (b == (int)AudioBus.Music || b == (int)AudioBus.Engine) g *= _duck;
-                l += _bus[b][i * 2] * g;
-                r += _bus[b][i * 2 + 1] * g;
+                float bl = _bus[b][i * 2] * g * _masterNow, br = _bus[b][i * 2 + 1] * g * _masterNow;
+                _busEnergy[b] += 0.5 * (bl * bl + br * br);
+                _busPeak[b] = MathF.Max(_busPeak[b], MathF.Max(MathF.Abs(bl), MathF.Abs(br)));
+                l += bl;
+                r += br;
             }
-            output[i * 2] = l * _masterNow;
-            output[i * 2 + 1] = r * _masterNow;
+            output[i * 2] = l;
+            output[i * 2 + 1] = r;
         }
+    }
+
+    /// <summary>Levels of the last rendered stretch: each bus as it entered the master (after
+    /// its level, volume, ducking and the master volume), and the output after the limiter.</summary>
+    public MixMeter LastBlock { get; private set; } = MixMeter.Silent;
+
+    private MixMeter Measure(Span<float> stereo, int frames)
+    {
+        double energy = 0;
+        float peak = 0f;
+        foreach (float v in stereo)
+        {
+            energy += v * v;
+            peak = MathF.Max(peak, MathF.Abs(v));
+        }
+        var rms = new float[BusCount];
+        for (int b = 0; b < BusCount; b++) rms[b] = frames > 0 ? (float)Math.Sqrt(_busEnergy[b] / frames) : 0f;
+        return new MixMeter(frames > 0 ? (float)Math.Sqrt(energy / stereo.Length) : 0f, peak, rms, (float[])_busPeak.Clone());
     }
 
     private static float Approach(float a, float b, float d) => MathF.Abs(b - a) <= d ? b : a + MathF.Sign(b - a) * d;

@@ -104,9 +104,13 @@ internal static class Dsp
     public static float[] LowPass2(float[] x, float cutoffHz, int sampleRate, bool circular) =>
         LowPass(LowPass(x, cutoffHz, sampleRate, circular), cutoffHz, sampleRate, circular);
 
-    /// <summary>A band of noise between two corners, each two-pole.</summary>
+    /// <summary>Four-pole low pass: for noise that must keep well clear of the top octave.</summary>
+    public static float[] LowPass4(float[] x, float cutoffHz, int sampleRate, bool circular) =>
+        LowPass2(LowPass2(x, cutoffHz, sampleRate, circular), cutoffHz, sampleRate, circular);
+
+    /// <summary>A band of noise: two-pole below, four-pole above.</summary>
     public static float[] Band(float[] x, float lowHz, float highHz, int sampleRate, bool circular) =>
-        LowPass2(HighPass(HighPass(x, lowHz, sampleRate, circular), lowHz, sampleRate, circular), highHz, sampleRate, circular);
+        LowPass4(HighPass(HighPass(x, lowHz, sampleRate, circular), lowHz, sampleRate, circular), highHz, sampleRate, circular);
 
     public static double NoteHz(int midi) => 440.0 * Math.Pow(2.0, (midi - 69) / 12.0);
 }

@@ -87,8 +87,8 @@ public static class EffectSynth
     {
         var rng = new RandomSource(seed ^ 0x41772);
         int n = sr;
-        float[] hiss = Dsp.LowPass2(Dsp.HighPass(Dsp.WhiteNoise(rng, n), 1800f, sr, circular: true), 5000f, sr, circular: true);
-        float[] rumble = Dsp.LowPass(Dsp.WhiteNoise(rng, n), 180f, sr, circular: true);
+        float[] hiss = Dsp.LowPass4(Dsp.HighPass(Dsp.WhiteNoise(rng, n), 1800f, sr, circular: true), 3200f, sr, circular: true);
+        float[] rumble = Dsp.LowPass2(Dsp.WhiteNoise(rng, n), 180f, sr, circular: true);
         var x = new float[n];
         for (int i = 0; i < n; i++)
         {

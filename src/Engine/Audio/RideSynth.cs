@@ -39,7 +39,7 @@ public static class RideSynth
         var rng = new RandomSource(seed ^ 0x3A1D);
         int n = 2 * sr;
         float[] low = Dsp.Band(Dsp.WhiteNoise(rng, n), 120f, 900f, sr, circular: true);
-        float[] high = Dsp.Band(Dsp.WhiteNoise(rng, n), 900f, 3500f, sr, circular: true);
+        float[] high = Dsp.Band(Dsp.WhiteNoise(rng, n), 900f, 2500f, sr, circular: true);
         var x = new float[n];
         for (int i = 0; i < n; i++)
         {
@@ -53,7 +53,7 @@ public static class RideSynth
 
     /// <summary>Tyres on loose stones: a dense crackle of small hits over a low crunch.</summary>
     public static AudioClip Gravel(int seed, int sr = AudioClip.DefaultSampleRate) =>
-        Crackle("Gravel", seed ^ 0x6A7E, sr, hitsPerSecond: 260, hitLow: 900f, hitHigh: 4500f, bedLow: 80f, bedHigh: 700f, bed: 0.9f);
+        Crackle("Gravel", seed ^ 0x6A7E, sr, hitsPerSecond: 260, hitLow: 700f, hitHigh: 2200f, bedLow: 80f, bedHigh: 700f, bed: 0.9f);
 
     /// <summary>Tyres through grass: a soft swish with few hard hits.</summary>
     public static AudioClip Grass(int seed, int sr = AudioClip.DefaultSampleRate) =>
