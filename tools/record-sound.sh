@@ -18,6 +18,7 @@ fi
 pactl list short sinks | grep -q nullsink || pactl load-module module-null-sink sink_name=nullsink >/dev/null
 pactl set-default-sink nullsink
 raw=$(mktemp /tmp/tp-rec.XXXXXX.raw)
+echo "recording starts at $(date +%H:%M:%S.%3N)"
 parec -d nullsink.monitor --format=s16le --rate=44100 --channels=2 >"$raw" &
 rec=$!
 dotnet build "$repo/src/ThrottlePeak" -c Release -v q -nologo >/dev/null

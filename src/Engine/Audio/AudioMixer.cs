@@ -53,8 +53,8 @@ public sealed class AudioMixer
         _busLevel = Filled(1f);
         _busLevel[(int)AudioBus.Effects] = 0.8f;
         _busLevel[(int)AudioBus.Music] = 0.42f;
-        _busLevel[(int)AudioBus.Engine] = 0.55f;
-        _busLevel[(int)AudioBus.UI] = 0.9f;
+        _busLevel[(int)AudioBus.Engine] = 0.45f;
+        _busLevel[(int)AudioBus.UI] = 1f;
     }
 
     private static float[] Filled(float v)

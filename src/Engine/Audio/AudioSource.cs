@@ -16,6 +16,7 @@ public sealed class AudioSource : Component
     private float _pitch = 1f;
     private float _gain = 1f;
     private float _pitchScale = 1f;
+    private AudioBus _bus = AudioBus.Effects;
     private bool _mute;
     private bool _paused;
     private MixVoice? _voice;
@@ -68,8 +69,21 @@ public sealed class AudioSource : Component
         set => _pitchScale = MathUtil.Clamp(float.IsFinite(value) ? value : 1f, 0.1f, 4f);
     }
 
-    /// <summary>The mixer bus it plays on; takes effect at the next Play.</summary>
-    public AudioBus Bus { get; set; } = AudioBus.Effects;
+    /// <summary>The mixer bus it plays on; a playing sound moves over where it is.</summary>
+    public AudioBus Bus
+    {
+        get => _bus;
+        set
+        {
+            if (_bus == value) return;
+            _bus = value;
+            if (_voice == null || _system == null || _clip == null) return;
+            ReleaseVoice();
+            (float l, float r) = _system.GainsFor(this, (_mute ? 0f : _volume) * _gain);
+            _voice = _system.Mixer.Start(_clip, Loop, _bus, l, r, _pitch * _pitchScale, TimeSeconds);
+            if (_paused) lock (_system.Mixer.Gate) _voice.Paused = true;
+        }
+    }
 
     /// <summary>Heard from where it stands: quieter with distance from the listener and to the side it is on.</summary>
     public bool Spatial { get; set; }

@@ -40,10 +40,12 @@ public class RaceSounds : Component
         if (race == null || source == null) return;
         bool banner = race.finishEffectUI?.ActiveInHierarchy ?? false;
         bool won = race.finishEffectText?.Value == "YOU WON!";
+        if (banner && !_bannerUp) Log.Info("Race sounds: finish banner");
         if (banner && !_bannerUp && winClip != null && won) source.PlayOneShot(winClip);
         _bannerUp = banner;
 
         bool finish = race.finishScreen?.ActiveInHierarchy ?? false;
+        if (finish && !_finishUp) Log.Info("Race sounds: finish screen");
         if (finish && !_finishUp && fanfareClip != null) source.PlayOneShot(fanfareClip);
         _finishUp = finish;
 
@@ -60,6 +62,7 @@ public class RaceSounds : Component
         if (now == _shown) return;
         _shown = now;
         if (now.Length == 0) return;
+        Log.Info("Race sounds: countdown " + now);
         AudioClip? clip = now == "Go!" ? goClip : countClip;
         if (clip != null) source.PlayOneShot(clip);
     }
