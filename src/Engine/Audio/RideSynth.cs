@@ -145,4 +145,23 @@ public static class RideSynth
         Dsp.Normalize(x, 0.75f);
         return new AudioClip("NitroWhoosh", x, sr);
     }
+
+    /// <summary>A body hitting the ground: a dull, short thump with a brush of leathers.</summary>
+    public static AudioClip BodyHit(int seed, int sr = AudioClip.DefaultSampleRate)
+    {
+        var rng = new RandomSource(seed ^ 0xB0D1);
+        int n = (int)(0.25f * sr);
+        var x = new float[n];
+        float[] cloth = Dsp.Band(Dsp.WhiteNoise(rng, n), 300f, 2200f, sr, circular: false);
+        double phase = 0;
+        for (int i = 0; i < n; i++)
+        {
+            float t = i / (float)sr;
+            phase += Dsp.TwoPi * (70 + 60 * Math.Exp(-t / 0.02)) / sr;
+            x[i] = MathF.Exp(-t / 0.05f) * (float)Math.Sin(phase) + 0.8f * MathF.Exp(-t / 0.035f) * cloth[i];
+        }
+        Dsp.FadeEnds(x, sr, 0.001f, 0.03f);
+        Dsp.Normalize(x, 0.8f);
+        return new AudioClip("BodyHit", x, sr);
+    }
 }

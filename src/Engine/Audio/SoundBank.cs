@@ -42,6 +42,7 @@ public sealed class SoundBank
     public AudioClip LandingThud => Get("Landing", s => RideSynth.LandingThud(s));
     public AudioClip SuspensionKnock => Get("Knock", s => RideSynth.SuspensionKnock(s));
     public AudioClip NitroWhoosh => Get("Whoosh", s => RideSynth.NitroWhoosh(s));
+    public AudioClip BodyHit => Get("BodyHit", s => RideSynth.BodyHit(s));
 
     /// <summary>One of a style's ride tracks, made when first asked for.</summary>
     public AudioClip Ride(RideStyle style, int variant) =>
@@ -53,6 +54,6 @@ public sealed class SoundBank
     public IEnumerable<AudioClip> All =>
     [
         EngineIdle, EngineLow, EngineHigh, Crash, Nitro, GearChange, SirenWail, SirenYelp, UiClick, LogoSting, MenuMusic, CountBeep, GoBeep,
-        WinFanfare, TyreSkid, Wind, Gravel, Grass, RoadRoll, LandingThud, SuspensionKnock, NitroWhoosh,
+        WinFanfare, TyreSkid, Wind, Gravel, Grass, RoadRoll, LandingThud, SuspensionKnock, NitroWhoosh, BodyHit,
     ];
 }

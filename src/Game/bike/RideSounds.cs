@@ -29,6 +29,7 @@ public class RideSounds : Component
     public AudioClip? landingClip;
     public AudioClip? knockClip;
     public AudioClip? whooshClip;
+    public AudioClip? bodyHitClip;
     public AudioClip? defaultRoll;
     public Surface[] surfaces = Array.Empty<Surface>();
 
@@ -71,6 +72,7 @@ public class RideSounds : Component
         landingClip = bank.LandingThud;
         knockClip = bank.SuspensionKnock;
         whooshClip = bank.NitroWhoosh;
+        bodyHitClip = bank.BodyHit;
         defaultRoll = bank.RoadRoll;
         surfaces =
         [
@@ -117,7 +119,26 @@ public class RideSounds : Component
         if (bike.isAIControlled)
             foreach (AudioSource s in SceneObject.GetComponentsInChildren<AudioSource>(includeInactive: true)) s.Spatial = true;
         _bottomed = new bool[bike.Wheels.Count];
+        // Every body of the bike other than its own is a part of the rider's ragdoll.
+        RigidBody? own = bike.Body;
+        foreach (RigidBody part in SceneObject.GetComponentsInChildren<RigidBody>(includeInactive: true))
+            if (part != own && part.GetComponent<RagdollHitSound>() == null)
+                part.SceneObject.AddComponent<RagdollHitSound>(h => { h.owner = this; h.clip = bodyHitClip; });
     }
+
+    private double _lastBodyHit = double.NegativeInfinity;
+
+    /// <summary>The ragdoll's parts ask before they thud: at most one every 0.1 s of game time.</summary>
+    public bool TryBodyHit()
+    {
+        double now = Time.Time;
+        if (now - _lastBodyHit < 0.1) return false;
+        _lastBodyHit = now;
+        BodyHits++;
+        return true;
+    }
+
+    public int BodyHits { get; private set; }
 
     private static float FiringHz(AudioClip clip) => clip.Name switch
     {

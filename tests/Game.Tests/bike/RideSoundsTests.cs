@@ -107,4 +107,19 @@ public class RideSoundsTests
         Assert.True(sounds.RollLevel > 0.2f, $"{sounds.RollLevel}");
         Assert.Equal(1, sounds.Whooshes);
     }
+
+    [Fact]
+    public void A_fall_at_speed_thumps_as_the_rider_tumbles_and_the_tyres_fall_quiet()
+    {
+        var (ride, sounds, _) = Start();
+        using var __ = ride;
+        ride.Pad.Vertical = 1f;
+        ride.Until(() => ride.Bike.speed >= 80f, 20);
+        ride.Pad.Vertical = 0f;
+        ride.Bike.GetComponent<BikeAnimation>()!.CrashRider();
+        ride.Host.RunFor(3.0);
+
+        Assert.InRange(sounds.BodyHits, 1, 30);
+        Assert.True(sounds.SkidLevel < 0.05f && sounds.RollLevel < 0.05f);
+    }
 }
