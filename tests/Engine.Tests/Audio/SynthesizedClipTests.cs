@@ -136,6 +136,7 @@ public class SynthesizedClipTests
     [Theory]
     [InlineData("EngineIdle", 1.0)]
     [InlineData("EngineHigh", 2.2)]
+    [InlineData("EngineLow", 3.85)]
     [InlineData("NitroHiss", 1.0)]
     [InlineData("Wind", 1.25)]
     [InlineData("TyreSkid", 1.1)]
