@@ -44,6 +44,9 @@ internal static unsafe class DeviceOutput
     {
         if (s_open) Close();
         s_mixer = mixer;
+        // The device's thread runs our mixer, so a collection that stops every managed thread
+        // stops the sound too; keep full blocking collections away while sound plays.
+        System.Runtime.GCSettings.LatencyMode = System.Runtime.GCLatencyMode.SustainedLowLatency;
         s_stream = Raylib.LoadAudioStream(AudioMixer.SampleRate, 32, 2);
         Raylib.SetAudioStreamCallback(s_stream, &Fill);
         Raylib.PlayAudioStream(s_stream);
