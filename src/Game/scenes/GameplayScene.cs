@@ -87,6 +87,7 @@ public static class GameplayScene
             c.winClip = sounds.LogoSting;
             c.fanfareClip = sounds.WinFanfare;
         });
+        controller.AddComponent<frontend.ButtonClicks>(c => c.clip = sounds.UiClick);
         controller.AddComponent<PauseKey>(p => { p.manager = bm; p.blockingWindow = ui.FPS_WarningWindow; });
 
         SceneObject cam = world.CreateObject("Main Camera");

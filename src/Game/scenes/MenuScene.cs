@@ -61,6 +61,7 @@ public static class MenuScene
         });
         SoundBank sounds = world.Get<SoundBank>() ?? world.Register(new SoundBank());
         canvas.AddComponent<SceneMusic>(m => m.tracks = [() => sounds.MenuMusic]);
+        canvas.AddComponent<ButtonClicks>(c => c.clip = sounds.UiClick);
     }
 
     private static void AddPeak(GameWorld world, Material rock, Material snow, Vector3 basePos, float radius, float height)

@@ -65,4 +65,27 @@ public sealed class SceneMusicTests
             GameSetup.Shutdown(world);
         }
     }
+
+    [Fact]
+    public void Clicking_a_screen_button_ticks_and_the_riding_controls_do_not()
+    {
+        using var dir = new TempFolder();
+        GameWorld world = GameSetup.CreateWorld(dir.Path, hasWindow: false, new Log { EchoToConsole = false });
+        try
+        {
+            GameSetup.Start(world, CareerScene.Name, 0, 0);
+            new HeadlessHost(world).Step(2);
+            var clicks = world.FindObjectOfType<frontend.ButtonClicks>()!;
+            Engine.UI.Button pause = world.FindObjectsOfType<Engine.UI.Button>(includeInactive: true).First(b => b.Name == "Pause");
+            Engine.UI.Button steer = world.FindObjectsOfType<Engine.UI.Button>(includeInactive: true).First(b => b.Name == "Steer Left");
+            pause.OnClick.Invoke();
+            steer.OnClick.Invoke();
+
+            Assert.Equal(1, clicks.Clicks);
+        }
+        finally
+        {
+            GameSetup.Shutdown(world);
+        }
+    }
 }
