@@ -163,6 +163,8 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
             }
         }
         Mixer.Paused = _world.Clock.TimeScale == 0f;
+        if (DeviceReady && DeviceOutput.TakeFailure() is { } failure)
+            _world.Log.Error("Error :" + "sound mixing failed: " + failure);
         Music.Advance(realSeconds);
         Mixer.Collect(realSeconds);
     }

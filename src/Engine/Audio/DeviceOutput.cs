@@ -14,6 +14,10 @@ internal static unsafe class DeviceOutput
     private static AudioMixer? s_mixer;
     private static AudioStream s_stream;
     private static bool s_open;
+    private static Exception? s_failure;
+
+    /// <summary>The first failure of the mixer on the device's thread since the last call, if any.</summary>
+    public static Exception? TakeFailure() => Interlocked.Exchange(ref s_failure, null);
 
     /// <summary>Milliseconds of sound the device keeps queued on PulseAudio (and PipeWire's
     /// PulseAudio side). The mix is made on the device's thread, so frames do not matter, but a
@@ -72,10 +76,12 @@ internal static unsafe class DeviceOutput
             if (m != null) m.Render(out_);
             else out_.Clear();
         }
-        catch
+        catch (Exception e)
         {
-            // Nothing may escape into the device's thread; a broken block plays as silence.
+            // Nothing may escape into the device's thread: the block plays as silence and the
+            // failure is handed to the game's thread, which logs it.
             out_.Clear();
+            Interlocked.CompareExchange(ref s_failure, e, null);
         }
     }
 }
