@@ -21,6 +21,8 @@ public class RaceSounds : Component
     public AudioClip? fanfareClip;
     /// <summary>Real seconds the engines take to fade when the ride ends.</summary>
     public float engineFadeSeconds = 2.5f;
+    /// <summary>The countdown beeps' level on the source; the finish cues play at full level.</summary>
+    public float beepLevel = 0.75f;
 
     private string _shown = "";
     private bool _bannerUp;
@@ -64,6 +66,7 @@ public class RaceSounds : Component
         if (now.Length == 0) return;
         Log.Info("Race sounds: countdown " + now);
         AudioClip? clip = now == "Go!" ? goClip : countClip;
-        if (clip != null) source.PlayOneShot(clip);
+        // With the ride ducked under them the beeps need no more than this to be heard clearly.
+        if (clip != null) source.PlayOneShot(clip, beepLevel);
     }
 }

@@ -50,6 +50,8 @@ public sealed class RaceMixTests(Xunit.Abstractions.ITestOutputHelper output)
                 _out.WriteLine($"{phase,-10} all {mix.LevelDb(s => s.Tag == phase),6:0.0}  music {mix.LevelDb(s => s.Tag == phase, AudioBus.Music),6:0.0}  engine {mix.LevelDb(s => s.Tag == phase, AudioBus.Engine),6:0.0}  effects {mix.LevelDb(s => s.Tag == phase, AudioBus.Effects),6:0.0}  ui {mix.LevelDb(s => s.Tag == phase, AudioBus.UI),6:0.0}");
             float Level(string phase, AudioBus? bus = null) => mix.LevelDb(s => s.Tag == phase, bus);
 
+            _out.WriteLine($"windows at the limiter's ceiling: {slices.Count(s => s.Peak > 0.85f)} of {slices.Count}; by phase: " +
+                string.Join(", ", slices.GroupBy(s => s.Tag).Select(g => $"{g.Key} {g.Count(s => s.Peak > 0.85f)}/{g.Count()}")));
             // Nothing clips, from start to end.
             Assert.True(mix.Peak < 0.891f, $"peak {mix.Peak}");
 
