@@ -21,9 +21,11 @@ internal static unsafe class DeviceOutput
 
     /// <summary>Milliseconds of sound the device keeps queued on PulseAudio (and PipeWire's
     /// PulseAudio side). The mix is made on the device's thread, so frames do not matter, but a
-    /// busy machine can keep that thread waiting for tens of milliseconds: at the server's
-    /// default of about 30 ms that left short holes in recordings, at 60 ms none.</summary>
-    public const int PulseLatencyMs = 60;
+    /// busy machine can keep that thread waiting: at the server's default of about 30 ms a
+    /// loaded machine left 6-13 ms holes in recordings, at 60 ms an overloaded one (ten times
+    /// more threads ready than cores) still left one 30 ms hole in a minute and a half. A tenth
+    /// of a second is late enough for that and still early enough for a cue to land with its picture.</summary>
+    public const int PulseLatencyMs = 100;
 
     /// <summary>Asks for the longer queue unless the player set their own; must run before
     /// the device opens. The variable is read by the PulseAudio client library itself, so
