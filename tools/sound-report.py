@@ -82,8 +82,8 @@ def main():
     rate, mono, mid = read(a.wav)
     hp = highpass(mid, rate, 8000.0)
     phases = []
-    for spec in a.phase:
-        name, span = spec.split("=", 1)
+    for item in a.phase:
+        name, span = item.split("=", 1)
         s, e = span.split(":")
         phases.append((name, float(s), float(e)))
     if not phases:
