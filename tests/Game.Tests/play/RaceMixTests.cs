@@ -66,6 +66,7 @@ public sealed class RaceMixTests(Xunit.Abstractions.ITestOutputHelper output)
             // The cues stand clear of the engine: the sting and the fanfare peak 6 dB over the ride's engine bed.
             float bed = pull;
             float cue = slices.Where(s => s.Tag is "banner" or "finish").Max(s => MixRecorder.Db(s.Of(AudioBus.UI)));
+            _out.WriteLine($"loudest cue window {cue:0.0} dB, engine bed {bed:0.0} dB, engine idle {idle:0.0} dB");
             Assert.True(cue > bed + 6f, $"cue {cue:0.0} dB over an engine bed of {bed:0.0} dB");
             MixRecorder.Slice loudest = slices.Where(s => s.Tag is "banner" or "finish").MaxBy(s => s.Of(AudioBus.UI))!;
             Assert.True(MixRecorder.Db(loudest.Of(AudioBus.UI)) > MixRecorder.Db(loudest.Of(AudioBus.Engine)) + 6f);
