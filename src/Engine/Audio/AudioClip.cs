@@ -34,9 +34,6 @@ public sealed class AudioClip
     /// <summary>Made so its end joins its start (engine loops, hiss, sirens, music).</summary>
     public bool MadeToLoop { get; }
 
-    /// <summary>Device-side copies, made the first time a device plays the clip.</summary>
-    internal ClipDeviceData? DeviceData { get; set; }
-
     public short[] ToPcm16()
     {
         var pcm = new short[Samples.Length];

@@ -3,20 +3,23 @@ using ThrottlePeak.Engine.Core;
 namespace ThrottlePeak.Engine.Audio;
 
 /// <summary>
-/// Plays a clip from an object: loop or once, volume, pitch, mute. Its state is the same with
-/// or without a sound device, which only follows it, so tests read exactly what a player
-/// would hear. Time runs in real seconds times the pitch (a paused game's engine keeps
-/// idling, like the conventional engines do); a one-shot stops by itself at its end.
+/// Plays a clip from an object: loop or once, volume, pitch, mute, on a bus of the mixer,
+/// flat or placed in the world. Its state is the same with or without a sound device, which
+/// only follows it, so tests read exactly what a player would hear. Time runs in real seconds
+/// times the pitch (a paused game's engine keeps idling, like the conventional engines do); a
+/// one-shot stops by itself at its end.
 /// </summary>
 public sealed class AudioSource : Component
 {
     private AudioClip? _clip;
     private float _volume = 1f;
     private float _pitch = 1f;
+    private float _gain = 1f;
+    private float _pitchScale = 1f;
+    private AudioBus _bus = AudioBus.Effects;
     private bool _mute;
-    private bool _loop;
     private bool _paused;
-    private DeviceVoice? _voice;
+    private MixVoice? _voice;
     private AudioSystem? _system;
 
     /// <summary>Starts playing each time the source is enabled, when it has a clip.</summary>
@@ -30,40 +33,72 @@ public sealed class AudioSource : Component
         {
             if (ReferenceEquals(_clip, value)) return;
             Stop();
-            DropVoice();
             _clip = value;
         }
     }
 
-    public bool Loop
-    {
-        get => _loop;
-        set
-        {
-            if (_loop == value) return;
-            _loop = value;
-            // A playing voice keeps its kind until the next Play.
-        }
-    }
+    /// <summary>A playing voice keeps its kind until the next Play.</summary>
+    public bool Loop { get; set; }
 
     public float Volume
     {
         get => _volume;
-        set { _volume = MathUtil.Clamp01(float.IsFinite(value) ? value : 0f); ApplyToVoice(); }
+        set => _volume = MathUtil.Clamp01(float.IsFinite(value) ? value : 0f);
     }
 
     /// <summary>Playback speed, 0..3 like the conventional engines (higher values are held at 3).</summary>
     public float Pitch
     {
         get => _pitch;
-        set { _pitch = MathUtil.Clamp(float.IsFinite(value) ? value : 1f, 0f, 3f); ApplyToVoice(); }
+        set => _pitch = MathUtil.Clamp(float.IsFinite(value) ? value : 1f, 0f, 3f);
     }
+
+    /// <summary>The sound designer's level for this source, on top of <see cref="Volume"/>
+    /// (which the game's logic drives): 0..2, 1 by default.</summary>
+    public float Gain
+    {
+        get => _gain;
+        set => _gain = MathUtil.Clamp(float.IsFinite(value) ? value : 0f, 0f, 2f);
+    }
+
+    /// <summary>A fixed factor on the pitch the game sets, so loops recorded at different
+    /// rates can share one pitch (0.1..4).</summary>
+    public float PitchScale
+    {
+        get => _pitchScale;
+        set => _pitchScale = MathUtil.Clamp(float.IsFinite(value) ? value : 1f, 0.1f, 4f);
+    }
+
+    /// <summary>The mixer bus it plays on; a playing sound moves over where it is.</summary>
+    public AudioBus Bus
+    {
+        get => _bus;
+        set
+        {
+            if (_bus == value) return;
+            _bus = value;
+            if (_voice == null || _system == null || _clip == null) return;
+            ReleaseVoice();
+            (float l, float r) = _system.GainsFor(this, (_mute ? 0f : _volume) * _gain);
+            _voice = _system.Mixer.Start(_clip, Loop, _bus, l, r, _pitch * _pitchScale, TimeSeconds);
+            if (_paused) lock (_system.Mixer.Gate) _voice.Paused = true;
+        }
+    }
+
+    /// <summary>Heard from where it stands: quieter with distance from the listener and to the side it is on.</summary>
+    public bool Spatial { get; set; }
+
+    /// <summary>Metres within which a placed source is heard at full level.</summary>
+    public float MinDistance { get; set; } = 4f;
+
+    /// <summary>Metres beyond which a placed source is not heard.</summary>
+    public float MaxDistance { get; set; } = 120f;
 
     /// <summary>A muted source keeps playing and its time runs on, but nothing is heard.</summary>
     public bool Mute
     {
         get => _mute;
-        set { _mute = value; ApplyToVoice(); }
+        set => _mute = value;
     }
 
     public bool IsPlaying { get; private set; }
@@ -78,13 +113,14 @@ public sealed class AudioSource : Component
         {
             float len = _clip?.Length ?? 0f;
             TimeSeconds = len > 0f ? MathUtil.Clamp(value, 0f, len) : 0f;
-            _voice?.Seek(TimeSeconds);
+            if (_voice != null && _system != null)
+                lock (_system.Mixer.Gate) _voice.Position = TimeSeconds * _voice.Clip.SampleRate;
         }
     }
 
     private float TimeSeconds { get; set; }
 
-    /// <summary>What reaches the speakers before the master volume.</summary>
+    /// <summary>What reaches the speakers before the mix and the master volume.</summary>
     public float AudibleVolume => IsPlaying && !_paused && !_mute ? _volume : 0f;
 
     /// <summary>How many one-shots of this source are sounding.</summary>
@@ -95,20 +131,12 @@ public sealed class AudioSource : Component
     {
         if (_clip == null || !IsActiveAndEnabled) return;
         AudioSystem system = Attach();
+        ReleaseVoice();
         TimeSeconds = 0f;
         IsPlaying = true;
         _paused = false;
-        if (system.DeviceReady)
-        {
-            if (_voice == null || _voice.Loop != _loop || _voice.Data.Clip != _clip)
-            {
-                DropVoice();
-                _voice = system.CreateVoice(_clip, _loop);
-            }
-            _voice.Stop();
-            ApplyToVoice();
-            _voice.Play(0f);
-        }
+        (float l, float r) = system.GainsFor(this, (_mute ? 0f : _volume) * _gain);
+        _voice = system.Mixer.Start(_clip, Loop, Bus, l, r, _pitch * _pitchScale);
         system.Track(this);
     }
 
@@ -118,7 +146,7 @@ public sealed class AudioSource : Component
         IsPlaying = false;
         _paused = false;
         TimeSeconds = 0f;
-        _voice?.Stop();
+        ReleaseVoice();
         _system?.Untrack(this);
     }
 
@@ -126,14 +154,14 @@ public sealed class AudioSource : Component
     {
         if (!IsPlaying) return;
         _paused = true;
-        _voice?.Pause();
+        if (_voice != null && _system != null) lock (_system.Mixer.Gate) _voice.Paused = true;
     }
 
     public void UnPause()
     {
         if (!_paused) return;
         _paused = false;
-        _voice?.Resume();
+        if (_voice != null && _system != null) lock (_system.Mixer.Gate) _voice.Paused = false;
     }
 
     /// <summary>Fires a clip over whatever the source plays, at this source's volume times
@@ -141,7 +169,7 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
         if (!IsActiveAndEnabled) return;
-        Attach().PlayOneShot(this, clip, MathUtil.Clamp01(volumeScale) * (_mute ? 0f : _volume), _pitch);
+        Attach().PlayOneShot(this, clip, MathUtil.Clamp01(volumeScale) * (_mute ? 0f : _volume) * _gain, _pitch * _pitchScale);
     }
 
     protected override void OnEnable()
@@ -151,21 +179,16 @@ public sealed class AudioSource : Component
 
     protected override void OnDisable() => Stop();
 
-    protected override void OnDestroy()
-    {
-        Stop();
-        DropVoice();
-    }
+    protected override void OnDestroy() => Stop();
 
     /// <summary>Advances by real elapsed seconds; the audio system calls it once a frame.</summary>
     internal void Advance(float realSeconds)
     {
         if (!IsPlaying || _paused || _clip == null) return;
-        _voice?.Update();
         float len = _clip.Length;
-        TimeSeconds += realSeconds * _pitch;
+        TimeSeconds += realSeconds * _pitch * _pitchScale;
         if (TimeSeconds < len) return;
-        if (_loop && len > 0f)
+        if (Loop && len > 0f)
         {
             TimeSeconds %= len;
         }
@@ -173,20 +196,27 @@ public sealed class AudioSource : Component
         {
             IsPlaying = false;
             TimeSeconds = 0f;
-            _voice?.Stop();
+            ReleaseVoice();
             _system?.Untrack(this);
         }
     }
 
-    private AudioSystem Attach() => _system ??= AudioSystem.For(World);
-
-    private void ApplyToVoice() => _voice?.Apply(_mute ? 0f : _volume, _pitch);
-
-    private void DropVoice()
+    /// <summary>Hands this frame's level, side and pitch to the voice; the caller holds the mixer's lock.</summary>
+    internal void PushTargets(AudioSystem system)
     {
-        _voice?.Dispose();
-        _voice = null;
+        if (_voice == null) return;
+        (float l, float r) = system.GainsFor(this, _mute ? 0f : _volume * _gain);
+        _voice.TargetLeft = l;
+        _voice.TargetRight = r;
+        _voice.TargetRate = MathF.Max(_pitch * _pitchScale, 0.001f);
     }
 
-    internal void ReleaseDevice() => DropVoice();
+    private AudioSystem Attach() => _system ??= AudioSystem.For(World);
+
+    private void ReleaseVoice()
+    {
+        if (_voice == null) return;
+        _system?.Mixer.Release(_voice);
+        _voice = null;
+    }
 }

@@ -67,21 +67,50 @@ internal static class Dsp
     {
         int s0 = (int)Math.Round(start * sampleRate);
         int n = (int)(durationSeconds * sampleRate);
+        // The sine and the decay run as recurrences (a turning phasor, a shrinking factor):
+        // the music has thousands of notes, and a sine and an exponential per sample add up.
         double w = TwoPi * freq / sampleRate;
+        double cw = Math.Cos(w), sw = Math.Sin(w);
+        double re = 1, im = 0;
+        double decay = Math.Exp(-1.0 / (decaySeconds * sampleRate));
+        double env = 1;
+        int attack = Math.Max(1, (int)(attackSeconds * sampleRate));
+        int tail = (int)(0.02f * sampleRate);
         for (int i = 0; i < n; i++)
         {
-            float t = i / (float)sampleRate;
-            float env = (t < attackSeconds ? t / attackSeconds : 1f) * MathF.Exp(-t / decaySeconds);
+            double e = env * (i < attack ? i / (double)attack : 1.0);
             // Ease the tail to nothing so cut notes never click.
-            float left = durationSeconds - t;
-            if (left < 0.02f) env *= left / 0.02f;
+            int left = n - i;
+            if (left < tail) e *= left / (double)tail;
             int idx = s0 + i;
             if (wrap) idx = ((idx % buffer.Length) + buffer.Length) % buffer.Length;
-            else if (idx < 0) continue;
+            else if (idx < 0) { Turn(); continue; }
             else if (idx >= buffer.Length) break;
-            buffer[idx] += amp * env * (float)Math.Sin(w * i);
+            buffer[idx] += (float)(amp * e * im);
+            Turn();
+        }
+
+        void Turn()
+        {
+            double r = re * cw - im * sw;
+            im = re * sw + im * cw;
+            re = r;
+            env *= decay;
         }
     }
+
+    /// <summary>Two-pole low pass (two one-poles in a row): falls twice as steeply, so noise
+    /// colours stay under the top of the hearing range instead of hissing.</summary>
+    public static float[] LowPass2(float[] x, float cutoffHz, int sampleRate, bool circular) =>
+        LowPass(LowPass(x, cutoffHz, sampleRate, circular), cutoffHz, sampleRate, circular);
+
+    /// <summary>Four-pole low pass: for noise that must keep well clear of the top octave.</summary>
+    public static float[] LowPass4(float[] x, float cutoffHz, int sampleRate, bool circular) =>
+        LowPass2(LowPass2(x, cutoffHz, sampleRate, circular), cutoffHz, sampleRate, circular);
+
+    /// <summary>A band of noise: two-pole below, four-pole above.</summary>
+    public static float[] Band(float[] x, float lowHz, float highHz, int sampleRate, bool circular) =>
+        LowPass4(HighPass(HighPass(x, lowHz, sampleRate, circular), lowHz, sampleRate, circular), highHz, sampleRate, circular);
 
     public static double NoteHz(int midi) => 440.0 * Math.Pow(2.0, (midi - 69) / 12.0);
 }

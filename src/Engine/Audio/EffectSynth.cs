@@ -45,7 +45,7 @@ public static class EffectSynth
         Dsp.AddPartial(x, sr, 0, 140, 1.0f, 0.04f, 0.001f, 0.2f, wrap: false);
         Dsp.AddPartial(x, sr, 0, 523, 0.5f, 0.025f, 0.001f, 0.2f, wrap: false);
         Dsp.AddPartial(x, sr, 0.004, 1870, 0.25f, 0.015f, 0.001f, 0.15f, wrap: false);
-        float[] knock = Dsp.LowPass(Dsp.WhiteNoise(rng, n), 2500f, sr, circular: false);
+        float[] knock = Dsp.LowPass2(Dsp.WhiteNoise(rng, n), 2500f, sr, circular: false);
         for (int i = 0; i < n; i++) x[i] += 0.8f * MathF.Exp(-i / (0.005f * sr)) * knock[i];
         Dsp.FadeEnds(x, sr, 0.001f, 0.02f);
         Dsp.Normalize(x, 0.8f);
@@ -87,8 +87,8 @@ public static class EffectSynth
     {
         var rng = new RandomSource(seed ^ 0x41772);
         int n = sr;
-        float[] hiss = Dsp.LowPass(Dsp.HighPass(Dsp.WhiteNoise(rng, n), 1800f, sr, circular: true), 7000f, sr, circular: true);
-        float[] rumble = Dsp.LowPass(Dsp.WhiteNoise(rng, n), 180f, sr, circular: true);
+        float[] hiss = Dsp.LowPass4(Dsp.HighPass(Dsp.WhiteNoise(rng, n), 1800f, sr, circular: true), 3200f, sr, circular: true);
+        float[] rumble = Dsp.LowPass2(Dsp.WhiteNoise(rng, n), 180f, sr, circular: true);
         var x = new float[n];
         for (int i = 0; i < n; i++)
         {

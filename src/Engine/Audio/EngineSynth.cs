@@ -29,7 +29,7 @@ public static class EngineSynth
             phase[h] = rng.Value * Dsp.TwoPi;
         }
         double liltPhase = rng.Value * Dsp.TwoPi;
-        float[] grain = Dsp.LowPass(Dsp.WhiteNoise(rng, n), 1800f, sampleRate, circular: true);
+        float[] grain = Dsp.LowPass2(Dsp.WhiteNoise(rng, n), 1800f, sampleRate, circular: true);
 
         var x = new float[n];
         double f = recipe.FiringHz;

@@ -84,11 +84,14 @@ public static class GameplayScene
             c.countClip = sounds.CountBeep;
             c.goClip = sounds.GoBeep;
             c.winClip = sounds.LogoSting;
+            c.fanfareClip = sounds.WinFanfare;
         });
+        controller.AddComponent<frontend.ButtonClicks>(c => c.clip = sounds.UiClick);
         controller.AddComponent<PauseKey>(p => { p.manager = bm; p.blockingWindow = ui.FPS_WarningWindow; });
 
         SceneObject cam = world.CreateObject("Main Camera");
         cam.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.FarClip = 1500f; });
+        cam.AddComponent<AudioListener>();
         BikeCamera chase = cam.AddComponent<BikeCamera>();
         bm.theBC = chase;
         (Camera_SE framing, _) = RacePresets.AddTo(cam, bm, rm);
@@ -118,6 +121,11 @@ public static class GameplayScene
             ui.touch.Attach(bike.GetComponent<BikeControl>()!);
             bm.allBikes.Add(bike);
         }
+        controller.AddComponent<SceneMusic>(m =>
+        {
+            m.levelRoots = roots.ToArray();
+            m.tracks = levels.Select(l => (Func<AudioClip>)(() => RideTrack(sounds, l.Data))).ToArray();
+        });
         ChaseCamera.Aim(chase, bm.allBikes[chosenBike]);
         cam.Transform.Position = start.Position + Vector3.Transform(new Vector3(0f, 2f, -6f), start.Rotation);
 
@@ -126,6 +134,11 @@ public static class GameplayScene
         if (world.Get<BotRequest>() != null)
             controller.AddComponent<BotRider>(r => r.guides = levels.Select(l => l.Guide).ToList());
     }
+
+    /// <summary>Each setting has its own kind of music, and neighbouring levels ride to different tracks of it.</summary>
+    private static AudioClip RideTrack(SoundBank sounds, LevelData level) => sounds.Ride(
+        level.theme switch { ThemeKind.Canyon => RideStyle.Dust, ThemeKind.Alpine => RideStyle.Summit, _ => RideStyle.Quay },
+        level.number % 3);
 
     private static void WireRace(Race_Manager r, GameplayUI ui, Setup setup)
     {

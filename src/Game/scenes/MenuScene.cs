@@ -1,9 +1,11 @@
 using System.Numerics;
+using ThrottlePeak.Engine.Audio;
 using ThrottlePeak.Engine.Core;
 using ThrottlePeak.Engine.Render;
 using ThrottlePeak.Engine.UI;
 using ThrottlePeak.Game.state;
 using ThrottlePeak.Game.frontend;
+using ThrottlePeak.Game.play;
 using ThrottlePeak.Game.scenes.levels;
 
 namespace ThrottlePeak.Game.scenes;
@@ -57,6 +59,9 @@ public static class MenuScene
             q.careerScene = CareerScene.Name;
             q.bikeCount = GameplayScene.BikeCount;
         });
+        SoundBank sounds = world.Get<SoundBank>() ?? world.Register(new SoundBank());
+        canvas.AddComponent<SceneMusic>(m => m.tracks = [() => sounds.MenuMusic]);
+        canvas.AddComponent<ButtonClicks>(c => c.clip = sounds.UiClick);
     }
 
     private static void AddPeak(GameWorld world, Material rock, Material snow, Vector3 basePos, float radius, float height)

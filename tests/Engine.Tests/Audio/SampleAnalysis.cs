@@ -89,4 +89,26 @@ internal static class SampleAnalysis
         foreach (float v in x) s += v * v;
         return (float)Math.Sqrt(s / x.Length);
     }
+
+    /// <summary>What lies above <paramref name="hz"/>: a four-pole Butterworth high pass (two RBJ biquads).</summary>
+    public static float[] HighBand(float[] x, int sampleRate, double hz)
+    {
+        float[] y = x;
+        foreach (double q in new[] { 0.5412, 1.3066 })
+        {
+            double w0 = 2 * Math.PI * hz / sampleRate, alpha = Math.Sin(w0) / (2 * q), c = Math.Cos(w0);
+            double a0 = 1 + alpha;
+            double b0 = (1 + c) / 2 / a0, b1 = -(1 + c) / a0, b2 = (1 + c) / 2 / a0, a1 = -2 * c / a0, a2 = (1 - alpha) / a0;
+            var o = new float[y.Length];
+            double x1 = 0, x2 = 0, y1 = 0, y2 = 0;
+            for (int i = 0; i < y.Length; i++)
+            {
+                double v = b0 * y[i] + b1 * x1 + b2 * x2 - a1 * y1 - a2 * y2;
+                x2 = x1; x1 = y[i]; y2 = y1; y1 = v;
+                o[i] = (float)v;
+            }
+            y = o;
+        }
+        return y;
+    }
 }

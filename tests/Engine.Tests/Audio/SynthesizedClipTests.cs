@@ -6,7 +6,10 @@ public class SynthesizedClipTests
 {
     private static readonly SoundBank Bank = new();
 
-    private static AudioClip Clip(string name) => Bank.All.Single(c => c.Name == name);
+    private static AudioClip Clip(string name) =>
+        name.StartsWith("Ride", StringComparison.Ordinal)
+            ? Bank.Ride(RideStyle.All.Single(s => name.StartsWith("Ride" + s.Name, StringComparison.Ordinal)), name[^1] - '0')
+            : Bank.All.Single(c => c.Name == name);
 
     [Theory]
     [InlineData("EngineIdle")]
@@ -16,6 +19,14 @@ public class SynthesizedClipTests
     [InlineData("SirenWail")]
     [InlineData("SirenYelp")]
     [InlineData("MenuMusic")]
+    [InlineData("TyreSkid")]
+    [InlineData("Wind")]
+    [InlineData("Gravel")]
+    [InlineData("Grass")]
+    [InlineData("RoadRoll")]
+    [InlineData("RideDust0")]
+    [InlineData("RideSummit1")]
+    [InlineData("RideQuay2")]
     public void Loops_join_end_to_start_with_an_ordinary_step(string name)
     {
         AudioClip clip = Clip(name);
@@ -42,6 +53,10 @@ public class SynthesizedClipTests
     [InlineData("GearClunk")]
     [InlineData("UiClick")]
     [InlineData("LogoSting")]
+    [InlineData("WinFanfare")]
+    [InlineData("LandingThud")]
+    [InlineData("SuspensionKnock")]
+    [InlineData("NitroWhoosh")]
     public void One_shots_start_and_end_on_silence_and_are_heard(string name)
     {
         AudioClip clip = Clip(name);
@@ -103,4 +118,38 @@ public class SynthesizedClipTests
     [Fact]
     public void Engine_firing_rates_must_be_even_so_the_loop_holds_whole_four_stroke_cycles() =>
         Assert.Throws<ArgumentException>(() => EngineSynth.Make(EngineLoopRecipe.Low with { FiringHz = 63 }, 1));
+
+    [Fact]
+    public void Each_ride_style_has_three_tracks_of_eight_whole_bars_that_differ()
+    {
+        foreach (RideStyle style in RideStyle.All)
+        {
+            AudioClip[] tracks = Enumerable.Range(0, 3).Select(v => Bank.Ride(style, v)).ToArray();
+            double bars = tracks[0].Length / (4 * 60.0 / style.BeatsPerMinute);
+            Assert.Equal(RideMusic.Bars, bars, 0.01);
+            Assert.All(tracks, t => Assert.InRange(SampleAnalysis.Rms(t.Samples), 0.05f, 0.5f));
+            Assert.NotEqual(tracks[0].Samples, tracks[1].Samples);
+            Assert.NotEqual(tracks[1].Samples, tracks[2].Samples);
+        }
+    }
+
+    [Theory]
+    [InlineData("EngineIdle", 1.0)]
+    [InlineData("EngineHigh", 2.2)]
+    [InlineData("EngineLow", 3.85)]
+    [InlineData("NitroHiss", 1.0)]
+    [InlineData("Wind", 1.25)]
+    [InlineData("TyreSkid", 1.1)]
+    [InlineData("Gravel", 1.3)]
+    [InlineData("RoadRoll", 1.3)]
+    [InlineData("RideDust0", 1.0)]
+    [InlineData("MenuMusic", 1.0)]
+    public void Nothing_that_plays_for_long_hisses_above_8_kHz(string name, double topPitch)
+    {
+        // At the highest pitch the game plays it, the band above 8 kHz stays 30 dB under the whole.
+        AudioClip clip = Clip(name);
+        float[] top = SampleAnalysis.HighBand(clip.Samples, clip.SampleRate, 8000.0 / topPitch);
+        float db = 20 * MathF.Log10(SampleAnalysis.Rms(top) / SampleAnalysis.Rms(clip.Samples));
+        Assert.True(db < -30f, $"{name}: {db:0.0} dB above the cut");
+    }
 }

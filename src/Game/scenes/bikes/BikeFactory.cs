@@ -173,8 +173,8 @@ public static class BikeFactory
         // ---- the controller ----
         var surfaces = new[]
         {
-            new BikeControl.HitGround { tag = "street", brakeSound = sounds.Crash, groundSound = null, brakeColor = new Rgba(0.5f, 0.5f, 0.52f, 0.55f) },
-            new BikeControl.HitGround { tag = "dirt", brakeSound = sounds.Crash, groundSound = null, brakeColor = new Rgba(0.55f, 0.42f, 0.28f, 0.75f) },
+            new BikeControl.HitGround { tag = "street", brakeSound = sounds.TyreSkid, groundSound = null, brakeColor = new Rgba(0.5f, 0.5f, 0.52f, 0.55f) },
+            new BikeControl.HitGround { tag = "dirt", brakeSound = sounds.Gravel, groundSound = null, brakeColor = new Rgba(0.55f, 0.42f, 0.28f, 0.75f) },
         };
         BikeControl control = bike.AddComponent<BikeControl>(bc =>
         {
@@ -234,6 +234,7 @@ public static class BikeFactory
             };
         });
         if (display.gauges != null) display.gauges.bike = control;
+        bike.AddComponent<RideSounds>(s => s.UseClips(sounds));
         if (model.Police) PoliceKit(bike, mainBody, sounds);
 
         // Air control: about 3 m/s² of sideways push, enough to save a jump, not to steer one.
