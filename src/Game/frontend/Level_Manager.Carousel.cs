@@ -75,10 +75,11 @@ public partial class Level_Manager
         if (l.buttonImage != null) l.buttonImage.Color = color;
     }
 
-    private static void Lock(Level_Info l, int index, int p)
+    // A level still to come says so instead of showing a lock that no finish would open.
+    private void Lock(Level_Info l, int index, int p)
     {
         l.isLocked = p < index;
-        l.lockIMG?.SceneObject.SetActive(l.isLocked);
+        l.lockIMG?.SceneObject.SetActive(l.isLocked && IsBuilt(index));
     }
 
     // Arrows, the d-pad and the bumpers turn the carousel; the navigator keeps the focus on Play.

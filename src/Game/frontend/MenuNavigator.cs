@@ -45,6 +45,7 @@ public class MenuNavigator : Component
     private void Step()
     {
         InputSystem? input = World.Get<InputSystem>();
+        FocusGroup? before = Current;
         Current = PickGroup();
         if (Current == null || input == null)
         {
@@ -54,6 +55,12 @@ public class MenuNavigator : Component
         if (!FocusGroup.Usable(Current.focused)) Current.focused = Current.FirstUsable();
 
         FollowHover(input);
+        // A screen that opened this frame does not take the key that opened it.
+        if (Current != before)
+        {
+            ShowHighlight(Current.focused);
+            return;
+        }
         Vector2 dir = Direction(input);
         if (dir != Vector2.Zero)
         {

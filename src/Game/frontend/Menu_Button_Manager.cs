@@ -156,7 +156,8 @@ public partial class Menu_Button_Manager : Component, IRiderPurchaseConfirmation
     {
         Guard(() =>
         {
-            if (World.Get<InputSystem>()?.BackPressed == true) BackKey();
+            KeepMusicGoing();
+            if (World.Get<InputSystem>()?.BackPressed == true && !SplashShowing) BackKey();
             if (currentState == states.Rider_Selection)
             {
                 TurnCamera(RidersY);
@@ -167,6 +168,17 @@ public partial class Menu_Button_Manager : Component, IRiderPurchaseConfirmation
                 TurnCamera(origY);
             }
         });
+    }
+
+    private Splash_Manager? _splash;
+
+    private bool SplashShowing => (_splash ??= World.FindObjectOfType<Splash_Manager>(includeInactive: true))?.Showing == true;
+
+    // The splash starts the music with its prompt; without a splash (a later visit) the menu does.
+    private void KeepMusicGoing()
+    {
+        if (musicSource == null || musicSource.IsPlaying || SplashShowing) return;
+        musicSource.Play();
     }
 
     /// <summary>

@@ -23,10 +23,23 @@ public class Rider_Idles_Garage : Component
         thisAnima = animator ?? GetComponent<Animator>();
     }
 
+    // The first layer that has the rest state: a rider's controller may carry its riding pose beneath.
+    private int IdleLayer()
+    {
+        if (thisAnima == null) return -1;
+        for (int i = 0; i < thisAnima.LayerCount; i++)
+            if (thisAnima.Layer(i).HasState(RestState)) return i;
+        return -1;
+    }
+
+    /// <summary>The idle drawn last, 0 to 5, or −1 after a forced stop.</summary>
+    public int CurrentIdle => thisAnima?.GetInteger(Parameter) ?? 0;
+
     protected override void Update()
     {
-        if (thisAnima == null || thisAnima.LayerCount == 0) return;
-        string s = thisAnima.GetCurrentStateName(0);
+        int layer = IdleLayer();
+        if (layer < 0) return;
+        string s = thisAnima!.GetCurrentStateName(layer);
         if (s == RestState && !calledOnce)
         {
             thisAnima.SetInteger(Parameter, World.Random.Range(0, IdleCount));
