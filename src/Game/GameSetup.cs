@@ -27,6 +27,7 @@ public static class GameSetup
         InputSystem input = InputSystem.Install(world, liveDevices: hasWindow);
         if (script != null) input.AddSource(script);
         state.ControlBindings.For(world).Apply(input);
+        state.DisplayPreferences.Install(world);
         AudioSystem.Install(world, tryDevice: hasWindow);
         AnimationSystem.Install(world);
         Presentation.Install(world, hasWindow);

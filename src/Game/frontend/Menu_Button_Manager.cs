@@ -158,6 +158,7 @@ public partial class Menu_Button_Manager : Component, IRiderPurchaseConfirmation
         Guard(() =>
         {
             KeepMusicGoing();
+            if (settingsScreen is { ActiveSelf: true }) ShowDisplaySettings();
             if (World.Get<InputSystem>()?.BackPressed == true && !SplashShowing) BackKey();
             if (currentState == states.Rider_Selection)
             {

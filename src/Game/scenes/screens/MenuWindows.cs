@@ -19,14 +19,25 @@ public static class MenuWindows
     {
         SceneObject layer = Layer(canvas, "Settings");
         m.settingsScreen = layer;
-        SceneObject w = Window(layer, "SETTINGS", new Vector2(700f, 620f), Leave, out _);
-        m.soundSlider = SliderRow(w, "SoundSlider", "SOUND", new Vector2(0f, 76f));
-        m.musicSlider = SliderRow(w, "MusicSlider", "MUSIC", new Vector2(0f, 180f));
-        Button graphics = SettingButton(w, "GraphicsToggle", "GRAPHICS", new Vector2(0f, 290f), out Text gValue);
-        Button quality = SettingButton(w, "QualityCycle", "QUALITY", new Vector2(0f, 372f), out Text qValue);
+        // Sound and picture on the left, the window and the controls on the right.
+        SceneObject w = Window(layer, "SETTINGS", new Vector2(1140f, 560f), Leave, out _);
+        const float col = 520f, left = -280f, right = 280f;
+        m.soundSlider = SliderRow(w, "SoundSlider", "SOUND", new Vector2(left, 76f), col);
+        m.musicSlider = SliderRow(w, "MusicSlider", "MUSIC", new Vector2(left, 180f), col);
+        Button graphics = SettingButton(w, "GraphicsToggle", "GRAPHICS", new Vector2(left, 290f), out Text gValue, col);
+        Button quality = SettingButton(w, "QualityCycle", "QUALITY", new Vector2(left, 372f), out Text qValue, col);
         m.graphicLevelTxt = gValue;
         m.qualityLevelTxt = qValue;
-        Button controlsButton = SettingButton(w, "Controls", "CONTROLS", new Vector2(0f, 454f), out Text cValue);
+        Button windowMode = SettingButton(w, "WindowMode", "WINDOW", new Vector2(right, 76f), out Text wValue, col);
+        Button resolution = SettingButton(w, "Resolution", "SIZE", new Vector2(right, 158f), out Text rValue, col);
+        Button vsync = SettingButton(w, "VSync", "VSYNC", new Vector2(right, 240f), out Text vValue, col);
+        m.windowModeTxt = wValue;
+        m.resolutionTxt = rValue;
+        m.vsyncTxt = vValue;
+        windowMode.OnClick.AddListener(m.ToggleWindowMode);
+        resolution.OnClick.AddListener(m.CycleResolution);
+        vsync.OnClick.AddListener(m.ToggleVSync);
+        Button controlsButton = SettingButton(w, "Controls", "CONTROLS", new Vector2(right, 340f), out Text cValue, col);
         cValue.Value = "KEYS & PAD";
         Button reset = ActionButton(w, "ResetData", "RESET PROGRESS", Danger, BottomCentre, new Vector2(-150f, -36f), new Vector2(280f, 64f));
         Button close = ActionButton(w, "SettingsClose", "CLOSE", Go, BottomCentre, new Vector2(150f, -36f), new Vector2(240f, 64f));
@@ -35,7 +46,7 @@ public static class MenuWindows
         reset.OnClick.AddListener(m.AskResetAllData);
         controlsButton.OnClick.AddListener(() => m.GetComponent<ControlsPage>()?.ShowControls(true));
         close.OnClick.AddListener(() => m.ShowSettings(false));
-        Focus(w, WindowPriority, close, m.soundSlider, m.musicSlider, graphics, quality, controlsButton, reset, close);
+        Focus(w, WindowPriority, close, m.soundSlider, m.musicSlider, graphics, quality, windowMode, resolution, vsync, controlsButton, reset, close);
     }
 
     /// <summary>The controls page, over the settings: a row per action with its key and its pad button.</summary>
