@@ -41,7 +41,8 @@ public partial class Menu_Button_Manager
     {
         if (graphicLevelTxt != null) graphicLevelTxt.Value = highGraphics ? "HIGH" : "LOW";
         int level = highGraphics ? HighQuality : QualitySettings.Lowest;
-        World.Require<QualitySettings>().Level = level;
+        QualitySettings quality = World.Require<QualitySettings>();
+        if (!quality.Pinned) quality.Level = level;
         if (qualityLevelTxt != null) qualityLevelTxt.Value = World.Require<QualitySettings>().Name.ToUpperInvariant();
         theIDLS?.ApplyGraphicSettings(highGraphics ? 0 : 1);
     }
