@@ -26,11 +26,15 @@ public static class GameSetup
         world.Register(KeyValueStore.Open(Path.Combine(dataDir, "save.db"), log));
         InputSystem input = InputSystem.Install(world, liveDevices: hasWindow);
         if (script != null) input.AddSource(script);
+        state.ControlBindings.For(world).Apply(input);
+        state.DisplayPreferences.Install(world);
         AudioSystem.Install(world, tryDevice: hasWindow);
         AnimationSystem.Install(world);
         Presentation.Install(world, hasWindow);
         world.Register(new PlayerReport(world));
         world.Register(new play.RaceReport(world));
+        world.Register(new frontend.MenuReport(world));
+        world.Register(new frontend.LinkOpener(log, canOpen: hasWindow));
         return world;
     }
 

@@ -110,7 +110,7 @@ public sealed class UISystem : IEngineSystem, IDrawStage
         foreach (Button b in _buttons)
         {
             if (b.Name != name || !b.Interactable || !b.IsActiveAndEnabled) continue;
-            b.Press();
+            using (_world.Enter()) b.Press();
             return true;
         }
         return false;
@@ -277,6 +277,7 @@ public sealed class UISystem : IEngineSystem, IDrawStage
 
     private void Send(IPointerHandler h, Action<IPointerHandler> call)
     {
+        using GameWorld.CurrentScope scope = _world.Enter();
         try { call(h); }
         catch (Exception e) { _world.Log.Exception(e); }
     }

@@ -29,12 +29,16 @@ public sealed class SceneMusicTests
             world.Require<KeyValueStore>().SetFloat(SaveKeys.GameVolumeInverted, gameInverted);
             world.Require<KeyValueStore>().SetFloat(SaveKeys.MusicVolumeInverted, musicInverted);
             GameSetup.Start(world, MenuScene.Name);
-            new HeadlessHost(world).Step(3);
+            var host = new HeadlessHost(world);
+            // The splash starts the menu's theme with its prompt, after the logo's swing.
+            AudioSource theme = world.FindObjectOfType<ThrottlePeak.Game.frontend.Menu_Button_Manager>()!.musicSource!;
+            Assert.True(host.RunUntil(() => theme.IsPlaying, 5));
             AudioSystem audio = world.Require<AudioSystem>();
 
-            Assert.Same(Bank.MenuMusic, audio.Music.Current);
+            Assert.Same(Bank.MenuMusic, theme.Clip);
+            Assert.Equal(AudioBus.Music, theme.Bus);
             Assert.Equal(master, audio.MasterVolume, 4);
-            Assert.Equal(music, audio.Mixer.GetBusVolume(AudioBus.Music), 4);
+            Assert.Equal(music, theme.Volume, 4);
         }
         finally
         {
@@ -75,7 +79,7 @@ public sealed class SceneMusicTests
         {
             GameSetup.Start(world, CareerScene.Name, 0, 0);
             new HeadlessHost(world).Step(2);
-            var clicks = world.FindObjectOfType<frontend.ButtonClicks>()!;
+            var clicks = world.FindObjectOfType<ThrottlePeak.Game.frontend.ButtonClicks>()!;
             Engine.UI.Button pause = world.FindObjectsOfType<Engine.UI.Button>(includeInactive: true).First(b => b.Name == "Pause");
             Engine.UI.Button steer = world.FindObjectsOfType<Engine.UI.Button>(includeInactive: true).First(b => b.Name == "Steer Left");
             pause.OnClick.Invoke();
