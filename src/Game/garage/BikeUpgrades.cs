@@ -1,0 +1,52 @@
+using ThrottlePeak.Engine.Storage;
+using ThrottlePeak.Game.bike;
+using ThrottlePeak.Game.state;
+
+namespace ThrottlePeak.Game.Garage_Manager;
+
+/// <summary>
+/// What a bought upgrade level does to the ride, in one place. Each step is small enough that
+/// a bike with all three parts at the garage's limit stays behind the next bike in the garage
+/// (the dearer bikes are 8-12 % stronger, 10 km/h faster and 0.1 grippier, one to the next),
+/// so buying the next bike is still the bigger step. Star times are set from the cheapest bike
+/// as it leaves the factory, so upgrades only make them easier to reach.
+/// </summary>
+public static class BikeUpgrades
+{
+    /// <summary>Engine: drive torque per level (nitro is left alone).</summary>
+    public const float TorquePerLevel = 0.025f;
+
+    /// <summary>Engine: shown km/h the motor keeps pulling to, per level.</summary>
+    public const float TopSpeedPerLevel = 2.5f;
+
+    /// <summary>Brakes: braking torque per level.</summary>
+    public const float BrakingPerLevel = 0.10f;
+
+    /// <summary>Handling: tyre grip (the friction curves' stiffness) per level.</summary>
+    public const float GripPerLevel = 0.03f;
+
+    /// <summary>Handling: degrees of front-wheel steer per level; at speed the bike's steer is
+    /// this angle divided down, so the turn tightens at every speed.</summary>
+    public const float SteerPerLevel = 1f;
+
+    /// <summary>
+    /// Raises a freshly built bike's settings by its levels. Call before the bike wakes: the
+    /// front wheel takes its steering lock from the settings when the controller starts.
+    /// </summary>
+    public static void Apply(BikeControl.BikeSetting s, UpgradeLevels levels)
+    {
+        UpgradeLevels l = levels.ForRiding;
+        s.bikePower *= 1f + TorquePerLevel * l.Engine;
+        s.LimitForwardSpeed += TopSpeedPerLevel * l.Engine;
+        s.brakePower *= 1f + BrakingPerLevel * l.Brakes;
+        s.stiffness += GripPerLevel * l.Handling;
+        s.maxSteerAngle += SteerPerLevel * l.Handling;
+    }
+
+    /// <summary>The stored levels of bike <paramref name="bikeIndex"/>; a damaged or absent
+    /// string reads as no upgrades (only the garage writes the repair back).</summary>
+    public static UpgradeLevels Stored(KeyValueStore store, int bikeIndex) =>
+        bikeIndex >= 0 && bikeIndex < SaveKeys.BikeConfig.Length
+            ? UpgradeLevels.Parse(store.GetString(SaveKeys.BikeConfig[bikeIndex]))
+            : default;
+}
