@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using ThrottlePeak.Engine.Core;
+using ThrottlePeak.Engine.Input;
 using ThrottlePeak.Engine.Render;
 using ThrottlePeak.Engine.Storage;
 using ThrottlePeak.Engine.UI;
@@ -166,6 +167,38 @@ public class Garage_Manager_Button : Component, IBikePurchaseConfirmation
 
         if (_paintDirtyBike >= 0 && !randomizationStart && !AnySliderHeld()) SavePaint();
         CountCoins();
+        ReadKeys(gmb);
+    }
+
+    /// <summary>
+    /// The garage without a pointer: left/right (or the shoulder buttons) step the bikes, Enter
+    /// (or A) buys the shown bike or answers the dialog's main button, E, B and H (or the pad's
+    /// X, Y and back buttons) buy the engine, brakes and handling
+    /// levels, and R (or the pad's start button) opens and closes the respray panel.
+    /// </summary>
+    private void ReadKeys(Garage_Manager_Bikes gmb)
+    {
+        if (!gmb.startRot || World.Get<InputSystem>() is not { } input) return;
+        bool Down(params Key[] keys) => keys.Any(input.GetKeyDown);
+        Dialogue_Creator? dialog = Dialog;
+        if (dialog is { IsOpen: true })
+        {
+            if (Down(Key.Enter, Key.GamepadA))
+            {
+                if (dialog.yesBTN is { } yes && yes.SceneObject.ActiveSelf) dialog.Dialogue_Yes();
+                else dialog.HideDialogue();
+            }
+            return;
+        }
+        bool painting = resprayUI is { ActiveSelf: true };
+        if (Down(Key.R, Key.GamepadStart)) ShowResprayUI(!painting);
+        if (painting) return;
+        if (Down(Key.LeftArrow, Key.GamepadLeftBumper, Key.GamepadDpadLeft)) PrevBike();
+        else if (Down(Key.RightArrow, Key.GamepadRightBumper, Key.GamepadDpadRight)) NextBike();
+        else if (Down(Key.Enter, Key.GamepadA) && gmb.currentBikeLocked) PurhaseBike();
+        else if (Down(Key.E, Key.GamepadX)) UpgradeEngine();
+        else if (Down(Key.B, Key.GamepadY)) UpgradeBrakes();
+        else if (Down(Key.H, Key.GamepadBack)) UpgradeHandling();
     }
 
     private bool AnySliderHeld() =>
