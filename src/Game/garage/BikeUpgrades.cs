@@ -19,8 +19,8 @@ public static class BikeUpgrades
     /// <summary>Engine: shown km/h the motor keeps pulling to, per level.</summary>
     public const float TopSpeedPerLevel = 2.5f;
 
-    /// <summary>Brakes: braking torque per level.</summary>
-    public const float BrakingPerLevel = 0.10f;
+    /// <summary>Brakes: braking torque, and the tyres' forward grip while braking, per level.</summary>
+    public const float BrakingPerLevel = 0.04f;
 
     /// <summary>Handling: tyre grip (the friction curves' stiffness) per level.</summary>
     public const float GripPerLevel = 0.03f;
@@ -45,6 +45,9 @@ public static class BikeUpgrades
 
     /// <summary>The stored levels of bike <paramref name="bikeIndex"/>; a damaged or absent
     /// string reads as no upgrades (only the garage writes the repair back).</summary>
+    /// <summary>The part of the brakes upgrade that acts while riding: the tyres' extra grip under braking.</summary>
+    public static float BrakeGrip(UpgradeLevels levels) => BrakingPerLevel * levels.ForRiding.Brakes;
+
     public static UpgradeLevels Stored(KeyValueStore store, int bikeIndex) =>
         bikeIndex >= 0 && bikeIndex < SaveKeys.BikeConfig.Length
             ? UpgradeLevels.Parse(store.GetString(SaveKeys.BikeConfig[bikeIndex]))

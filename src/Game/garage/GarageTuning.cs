@@ -22,8 +22,13 @@ public static class GarageTuning
     public static void ApplyTo(GameWorld world, SceneObject bike, int bikeIndex)
     {
         if (world.Get<KeyValueStore>() is not { } store) return;
+        UpgradeLevels levels = BikeUpgrades.Stored(store, bikeIndex);
         if (bike.GetComponent<BikeControl>()?.bikeSetting is { } setting)
-            BikeUpgrades.Apply(setting, BikeUpgrades.Stored(store, bikeIndex));
+        {
+            BikeUpgrades.Apply(setting, levels);
+            if (BikeUpgrades.BrakeGrip(levels) > 0f)
+                (bike.GetComponent<UpgradedBrakes>() ?? bike.AddComponent<UpgradedBrakes>()).gripBonus = BikeUpgrades.BrakeGrip(levels);
+        }
         if (BikePaint.Stored(store, bikeIndex) is Rgba paint && BikePaint.Find(bike) is { } material)
             material.Color = paint;
     }

@@ -103,6 +103,8 @@ public class Garage_Manager_Bikes : Component
         if (currentBikeIndex >= 0 && currentBikeIndex < allBikes.Count) currentBike = allBikes[currentBikeIndex].Transform;
     }
 
+    protected override void Awake() => GarageReport.Install(World);
+
     protected override void Start()
     {
         Guard(() =>
