@@ -31,6 +31,8 @@ public static class GameSetup
         Presentation.Install(world, hasWindow);
         world.Register(new PlayerReport(world));
         world.Register(new play.RaceReport(world));
+        world.Register(new frontend.MenuReport(world));
+        world.Register(new frontend.LinkOpener(log, canOpen: hasWindow));
         return world;
     }
 

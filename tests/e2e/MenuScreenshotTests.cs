@@ -1,19 +1,74 @@
 namespace ThrottlePeak.E2E;
 
-/// <summary>The game started with no arguments but a frame limit opens the menu scene in a
-/// window and draws its title over the scenery.</summary>
+/// <summary>
+/// The menu scene in a window: the splash, the home screen, the level carousel, the settings
+/// and a dialog, reached by scripted clicks timed in frames of a fixed 1/60 s, each checked by
+/// the colours of its regions.
+/// </summary>
 public class MenuScreenshotTests
 {
-    [Fact]
-    public void The_menu_draws_its_title_over_sky_and_ground()
+    private static bool Gold((float R, float G, float B) c) => c.R > 0.8f && c.G > 0.55f && c.B < 0.35f;
+    private static bool Green((float R, float G, float B) c) => c.G > 0.55f && c.R < 0.45f && c.B < 0.45f;
+    private static bool Blue((float R, float G, float B) c) => c.B > 0.7f && c.R < 0.45f;
+    private static bool Red((float R, float G, float B) c) => c.R > 0.7f && c.G < 0.4f && c.B < 0.4f;
+    private static bool White((float R, float G, float B) c) => c.R > 0.88f && c.G > 0.88f && c.B > 0.88f;
+
+    private const string PastSplash = "2.0 click SplashStart";
+
+    private static Png Shot(int frames, params string[] script)
     {
-        GameRunResult run = GameRun.Window("Menu", 120);
+        string input = Path.Combine(Path.GetTempPath(), "tp-e2e-menu-" + Guid.NewGuid().ToString("N") + ".txt");
+        File.WriteAllLines(input, script.Length == 0 ? new[] { "0.1 key down F1" } : script);
+        GameRunResult run = GameRun.Window("Menu", frames, true, false, "--frame-time", "0.0166667", "--input", input);
         Assert.True(run.ExitCode == 0, run.Output);
-        Png png = run.Screenshot!;
-        Assert.Equal(1280, png.Width);
-        // Not one flat colour: sky, ground and title each cover their part of the picture.
-        Assert.True(png.Count(0, 0, 1280, 150, c => c.B > c.R + 0.15f) > 50_000, "sky");
-        Assert.True(png.Count(0, 560, 1280, 160, c => c.G > c.R + 0.1f && c.G > c.B) > 50_000, "ground");
-        Assert.True(png.Count(260, 200, 760, 90, c => c.R > 0.85f && c.G > 0.65f && c.B < 0.35f) > 8_000, "yellow title");
+        Assert.NotNull(run.Screenshot);
+        Assert.Equal(1280, run.Screenshot!.Width);
+        return run.Screenshot;
+    }
+
+    [Fact]
+    public void The_splash_shows_the_logo_and_then_its_start_button()
+    {
+        Png img = Shot(150);
+        Assert.True(img.Count(210, 215, 860, 85, Gold) > 20_000, "gold logo");
+        Assert.True(img.Count(485, 540, 310, 75, Green) > 12_000, "start button");
+    }
+
+    [Fact]
+    public void The_home_screen_draws_the_title_and_the_button_bar_over_the_showroom()
+    {
+        Png img = Shot(200, PastSplash);
+        Assert.True(img.Count(290, 65, 710, 70, Gold) > 12_000, "title");
+        Assert.True(img.Count(475, 600, 330, 80, Green) > 15_000, "play");
+        Assert.True(img.Count(1170, 40, 65, 30, Gold) > 250, "coin balance");
+        Assert.True(img.Count(0, 190, 1280, 200, c => c.G > c.R + 0.1f && c.G > c.B) > 50_000, "meadow");
+    }
+
+    [Fact]
+    public void The_carousel_centres_a_level_card_with_the_play_button_under_it()
+    {
+        Png img = Shot(300, PastSplash, "2.3 click Play", "2.6 click GarageNext", "2.9 click RiderGo", "3.2 click ModeStunts");
+        Assert.True(img.Count(495, 175, 290, 350, White) > 3_000, "centre card frame");
+        Assert.True(img.Count(510, 190, 260, 108, Blue) > 15_000, "number band");
+        Assert.True(img.Count(485, 612, 310, 70, Green) > 12_000, "play");
+    }
+
+    [Fact]
+    public void The_settings_window_shows_its_sliders_and_buttons()
+    {
+        Png img = Shot(220, PastSplash, "2.3 click Settings");
+        Assert.True(img.Count(385, 25, 510, 65, Blue) > 15_000, "header");
+        Assert.True(img.Count(370, 183, 540, 13, Gold) > 5_000, "sound slider");
+        Assert.True(img.Count(675, 575, 230, 50, Green) > 7_000, "close");
+        Assert.True(img.Count(355, 575, 270, 50, Red) > 7_000, "reset");
+    }
+
+    [Fact]
+    public void A_refused_purchase_shows_the_dialog_with_one_big_button()
+    {
+        Png img = Shot(260, PastSplash, "2.3 click Play", "2.6 click GarageNext", "2.7 click RiderNext", "2.9 click RiderBuy");
+        Assert.True(img.Count(385, 155, 510, 65, Gold) > 15_000, "heading ribbon");
+        Assert.True(img.Count(475, 395, 330, 85, Green) > 15_000, "ok button");
+        Assert.True(img.Count(415, 310, 450, 55, White) > 800, "message");
     }
 }

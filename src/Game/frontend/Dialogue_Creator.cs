@@ -23,6 +23,9 @@ public class Dialogue_Creator : Component
     /// <summary>Where the single button of a one-button dialog goes (local position).</summary>
     public Vector3 oneBTNPos;
 
+    /// <summary>The label of the not-enough-coins dialog's one button.</summary>
+    public string moneyButtonLabel = "OK";
+
     /// <summary>0 nothing (Yes only closes), 1 the bike purchase, 2 the outfit purchase.</summary>
     public int options;
 
@@ -118,6 +121,7 @@ public class Dialogue_Creator : Component
     public void CreateMoneyDialogue(string heading, string msg)
     {
         SetTexts(heading, msg);
+        SetLabel(yesBTNText, moneyButtonLabel);
         noBTN?.SceneObject.SetActive(false);
         if (yesBTN != null)
         {

@@ -48,6 +48,9 @@ public static class SaveKeys
     public const string LowGraphicsAccepted = "GP_Gra";
     public const string NeverShowLowFpsPrompt = "Gra_DSP";
 
+    /// <summary>Our own: the quality level (0..2) the menu's HIGH setting stands for; absent means 2.</summary>
+    public const string GraphicsQuality = "graphics_quality";
+
     // Flow flags
     public const string PlayMode = "playmode";
     public const string DirectGarage = "directgarage";

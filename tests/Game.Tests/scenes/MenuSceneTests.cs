@@ -17,11 +17,14 @@ public class MenuSceneTests
         try
         {
             GameSetup.Start(world);
-            new HeadlessHost(world).Step(2);
-            Text title = world.Find("Menu Canvas/Title")!.GetComponent<Text>()!;
+            var host = new HeadlessHost(world);
+            host.RunFor(2.0);
+            Assert.True(world.Require<UISystem>().Click("SplashStart"));
+            host.Step(2);
+            Text title = world.Find("Menu Canvas/Home/Title/Logo")!.GetComponent<Text>()!;
             var b = title.Rect.CanvasBounds;
             Assert.Equal(640f, b.Left + b.Width / 2f, 1);
-            Assert.InRange(b.Top + b.Height / 2f, 150f, 300f);
+            Assert.InRange(b.Top + b.Height / 2f, 40f, 240f);
         }
         finally
         {
@@ -33,7 +36,7 @@ public class MenuSceneTests
     [InlineData(0, 0, 0, 0)]
     [InlineData(3, 2, 3, 2)]
     [InlineData(10, 9, 9, 6)]
-    public void Ride_starts_the_career_at_the_first_unfinished_level_on_the_last_bike(int progress, int lastBike, int level, int bike)
+    public void The_career_opens_on_the_first_unfinished_level_and_rides_the_last_bike(int progress, int lastBike, int level, int bike)
     {
         using var dir = new TempFolder();
         GameWorld world = GameSetup.CreateWorld(dir.Path, hasWindow: false, new Log { EchoToConsole = false });
@@ -46,7 +49,13 @@ public class MenuSceneTests
             GameSetup.Start(world);
             var host = new HeadlessHost(world);
             host.Step(2);
-            Assert.True(world.Require<UISystem>().Click("Ride"));
+            UISystem ui = world.Require<UISystem>();
+            host.RunFor(2.0);
+            foreach (string button in new[] { "SplashStart", "Play", "GarageNext", "RiderGo", "ModeCareer", "LevelPlay", "CareerRide" })
+            {
+                Assert.True(ui.Click(button), button);
+                host.Step(1);
+            }
             host.Step(2);
             Assert.Equal("Career", world.CurrentScene!.Name);
             Assert.Equal(0, store.GetInt(SaveKeys.PlayMode));

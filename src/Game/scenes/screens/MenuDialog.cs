@@ -16,6 +16,9 @@ public static class MenuDialog
 {
     public const string YesName = "DialogYes", NoName = "DialogNo";
 
+    /// <summary>Over every screen and window of the menu.</summary>
+    public const int DialogPriority = 100;
+
     private static readonly Vector2 WindowSize = new(660f, 360f);
     private const float ButtonY = -48f;
 
@@ -40,6 +43,14 @@ public static class MenuDialog
         // A moved or enlarged button would leave a separate shadow behind: the raised lip is depth enough.
         window.Find(YesName + " Shadow")?.SetActive(false);
         window.Find(NoName + " Shadow")?.SetActive(false);
+
+        window.AddComponent<FocusGroup>(g =>
+        {
+            g.priority = DialogPriority;
+            g.items.Add(yes);
+            g.items.Add(no);
+            g.defaultItem = yes;
+        });
 
         return controller.AddComponent<Dialogue_Creator>(d =>
         {
