@@ -73,7 +73,8 @@ public class Garage_Manager_Button : Component, IBikePurchaseConfirmation
 
     private KeyValueStore? Store => World.Get<KeyValueStore>();
 
-    private static Dialogue_Creator? Dialog => Dialogue_Creator._dialogueInstance;
+    // The dialog sits beside this screen on the menu controller object.
+    private Dialogue_Creator? Dialog => GetComponent<Dialogue_Creator>() ?? World.FindObjectOfType<Dialogue_Creator>();
 
     public Garage_Manager_Bikes? Catalogue => theGMB;
 
@@ -424,7 +425,7 @@ public class Garage_Manager_Button : Component, IBikePurchaseConfirmation
         });
     }
 
-    private static void OneButton(string heading, string message) =>
+    private void OneButton(string heading, string message) =>
         Dialog?.CreateDialogue(heading, message, "OK", "OK", true);
 
     /// <summary>

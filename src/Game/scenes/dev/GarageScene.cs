@@ -82,7 +82,7 @@ public static class GarageScene
         if (world.SceneLoadPending) return;
         if (catalogue.currentBikeLocked)
         {
-            Dialogue_Creator._dialogueInstance?.CreateDialogue(Garage_Manager_Button.PurchaseFirstHeading, "Buy this bike first to ride it.", "OK", "OK", true);
+            world.FindObjectOfType<Dialogue_Creator>()?.CreateDialogue(Garage_Manager_Button.PurchaseFirstHeading, "Buy this bike first to ride it.", "OK", "OK", true);
             return;
         }
         KeyValueStore? store = world.Get<KeyValueStore>();
