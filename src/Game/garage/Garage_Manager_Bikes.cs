@@ -3,6 +3,7 @@ using ThrottlePeak.Engine.Core;
 using ThrottlePeak.Engine.Input;
 using ThrottlePeak.Engine.Storage;
 using ThrottlePeak.Engine.UI;
+using ThrottlePeak.Game.frontend;
 using ThrottlePeak.Game.state;
 
 namespace ThrottlePeak.Game.Garage_Manager;
@@ -13,7 +14,7 @@ namespace ThrottlePeak.Game.Garage_Manager;
 /// It shows one bike at a time on a turntable that turns slowly by itself and is flung round
 /// by a horizontal swipe. Coins are the garage screen's business, never this one's.
 /// </summary>
-public class Garage_Manager_Bikes : Component
+public class Garage_Manager_Bikes : Component, IBikeTurntable
 {
     /// <summary>A bike's levels and the price of the next level of each part.</summary>
     public struct bikesConfig
@@ -37,7 +38,7 @@ public class Garage_Manager_Bikes : Component
     public List<SceneObject> allBikes = new();
 
     public Transform? currentBike;
-    public int currentBikeIndex;
+    public int currentBikeIndex { get; set; }
     public bikesConfig currentBikeConfig;
     public int currentBikePurchaseCost;
     public bool currentBikeLocked;
@@ -52,7 +53,7 @@ public class Garage_Manager_Bikes : Component
     public int baseUpgradeCost_Moto3 = 1000;
 
     /// <summary>The turntable runs; the menu sets it while the garage is shown.</summary>
-    public bool startRot;
+    public bool startRot { get; set; }
 
     public float swipeSpeedCompressor = 0.01f;
 

@@ -59,6 +59,13 @@ public class Garage_Manager_Button : Component, IBikePurchaseConfirmation
     /// <summary>The most any bike reaches with every upgrade bought: the bars' full length.</summary>
     public BikeFigures figuresScale = new(1f, 1f, 1f);
 
+    /// <summary>The button that takes the shown bike on to the ride: usable only on an owned bike.</summary>
+    public Button? rideButton;
+
+    /// <summary>Left and right step the bikes. Off where the menu's keyboard focus owns the arrows
+    /// (the shoulder buttons still step).</summary>
+    public bool arrowKeys = true;
+
     /// <summary>How long the balance takes to count to a new value, in seconds.</summary>
     public float coinCountTime = 0.6f;
 
@@ -149,6 +156,7 @@ public class Garage_Manager_Button : Component, IBikePurchaseConfirmation
             bikePurchaseBTN?.SetActive(false);
         }
         lockedBadge?.SetActive(gmb.currentBikeLocked);
+        if (rideButton != null) rideButton.Interactable = !gmb.currentBikeLocked;
         if (lockedPriceText != null) lockedPriceText.Value = gmb.currentBikePurchaseCost.ToString("N0", CultureInfo.InvariantCulture);
         ownedText?.SceneObject.SetActive(!gmb.currentBikeLocked);
         if (gmb.currentBike?.SceneObject.GetComponent<ShowroomShade>() is { } shade) shade.locked = gmb.currentBikeLocked;
@@ -184,6 +192,7 @@ public class Garage_Manager_Button : Component, IBikePurchaseConfirmation
         Dialogue_Creator? dialog = Dialog;
         if (dialog is { IsOpen: true })
         {
+            if (!arrowKeys) return; // the menu's focus answers the dialog
             if (Down(Key.Enter, Key.GamepadA))
             {
                 if (dialog.yesBTN is { } yes && yes.SceneObject.ActiveSelf) dialog.Dialogue_Yes();
@@ -194,9 +203,9 @@ public class Garage_Manager_Button : Component, IBikePurchaseConfirmation
         bool painting = resprayUI is { ActiveSelf: true };
         if (Down(Key.R, Key.GamepadStart)) ShowResprayUI(!painting);
         if (painting) return;
-        if (Down(Key.LeftArrow, Key.GamepadLeftBumper, Key.GamepadDpadLeft)) PrevBike();
-        else if (Down(Key.RightArrow, Key.GamepadRightBumper, Key.GamepadDpadRight)) NextBike();
-        else if (Down(Key.Enter, Key.GamepadA) && gmb.currentBikeLocked) PurhaseBike();
+        if (Down(Key.GamepadLeftBumper) || (arrowKeys && Down(Key.LeftArrow, Key.GamepadDpadLeft))) PrevBike();
+        else if (Down(Key.GamepadRightBumper) || (arrowKeys && Down(Key.RightArrow, Key.GamepadDpadRight))) NextBike();
+        else if (arrowKeys && Down(Key.Enter, Key.GamepadA) && gmb.currentBikeLocked) PurhaseBike();
         else if (Down(Key.E, Key.GamepadX)) UpgradeEngine();
         else if (Down(Key.B, Key.GamepadY)) UpgradeBrakes();
         else if (Down(Key.H, Key.GamepadBack)) UpgradeHandling();

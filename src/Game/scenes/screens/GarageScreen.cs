@@ -3,6 +3,7 @@ using ThrottlePeak.Engine.Core;
 using ThrottlePeak.Engine.Render;
 using ThrottlePeak.Engine.UI;
 using ThrottlePeak.Game.Garage_Manager;
+using ThrottlePeak.Game.frontend;
 using static ThrottlePeak.Game.scenes.screens.GameplayStyle;
 
 namespace ThrottlePeak.Game.scenes.screens;
@@ -17,7 +18,7 @@ namespace ThrottlePeak.Game.scenes.screens;
 /// </summary>
 public static class GarageScreen
 {
-    public const string PrevName = "GaragePrev", NextName = "GarageNext", BuyName = "GarageBuy", ResprayName = "GarageRespray";
+    public const string PrevName = "GarageBikePrev", NextName = "GarageBikeNext", BuyName = "GarageBuy", ResprayName = "GarageRespray";
     public const string EngineName = "UpgradeEngine", BrakesName = "UpgradeBrakes", HandlingName = "UpgradeHandling";
     public const string RandomName = "ResprayRandom", FactoryName = "ResprayFactory", DoneName = "ResprayDone";
 
@@ -29,9 +30,12 @@ public static class GarageScreen
     /// <summary>
     /// Builds the stage at <paramref name="stageCentre"/> (turned by <paramref name="stageYaw"/>
     /// degrees, so its front faces the camera) and the screen under <paramref name="panel"/>, the
-    /// full-screen layer the menu shows for the garage.
+    /// full-screen layer the menu shows for the garage. <paramref name="rideButton"/>, the menu's
+    /// way on from the garage, is usable only while the shown bike is owned. When the garage's
+    /// screen has a keyboard focus group, the garage's buttons join it and the arrows are left
+    /// to the focus.
     /// </summary>
-    public static Parts Build(GameWorld world, SceneObject controller, SceneObject panel, Vector3 stageCentre, float stageYaw)
+    public static Parts Build(GameWorld world, SceneObject controller, SceneObject panel, Vector3 stageCentre, float stageYaw, Button? rideButton = null)
     {
         return world.Build(() =>
         {
@@ -81,18 +85,18 @@ public static class GarageScreen
             var handling = Row("HANDLING", HandlingName, 266f);
 
             var bottom = new Vector2(0.5f, 1f);
-            Button prev = ActionButton(others, PrevName, "", Calm, bottom, new Vector2(-410f, -30f), new Vector2(90f, 84f), Sprites.ArrowLeft);
-            Button next = ActionButton(others, NextName, "", Calm, bottom, new Vector2(410f, -30f), new Vector2(90f, 84f), Sprites.ArrowRight);
+            Button prev = ActionButton(others, PrevName, "", Calm, bottom, new Vector2(-316f, -30f), new Vector2(80f, 80f), Sprites.ArrowLeft);
+            Button next = ActionButton(others, NextName, "", Calm, bottom, new Vector2(316f, -30f), new Vector2(80f, 80f), Sprites.ArrowRight);
             CentreIcon(prev);
             CentreIcon(next);
             // The buy button and its shadow hide together.
             SceneObject buyGroup = Group(others, "Buy Bike", Centre, Vector2.Zero, Vector2.Zero).SceneObject;
             buyGroup.GetComponent<UIRect>()!.Stretch();
-            Button buyBike = ActionButton(buyGroup, BuyName, "BUY", Pay, bottom, new Vector2(-150f, -30f), new Vector2(270f, 84f), Sprites.Coin, subLabel: "0");
+            Button buyBike = ActionButton(buyGroup, BuyName, "BUY", Pay, bottom, new Vector2(-140f, -30f), new Vector2(240f, 80f), Sprites.Coin, subLabel: "0");
             Text buyPrice = buyBike.SceneObject.Find("Sub Label")!.GetComponent<Text>()!;
             buyPrice.FontSize = 20f;
             buyPrice.Bold = true;
-            Button respray = ActionButton(others, ResprayName, "RESPRAY", Again, bottom, new Vector2(150f, -30f), new Vector2(270f, 84f), Sprites.Gear);
+            Button respray = ActionButton(others, ResprayName, "RESPRAY", Again, bottom, new Vector2(140f, -30f), new Vector2(240f, 80f), Sprites.Gear);
 
             // ---- respray panel ----
             SceneObject paint = Panel(panel, "Respray", TopRight, new Vector2(-28f, 104f), new Vector2(380f, 570f), HudFill, HudEdge);
@@ -150,7 +154,21 @@ public static class GarageScreen
                 b.accelerationBar = stats[1];
                 b.gripBar = stats[2];
                 b.figuresScale = stage.FiguresScale;
+                b.rideButton = rideButton;
             });
+
+            if (panel.Parent?.GetComponent<FocusGroup>() is { } focus)
+            {
+                screen.arrowKeys = false;
+                focus.items.AddRange(new Component[] { prev, buyBike, respray, next, engine.Buy, brakes.Buy, handling.Buy });
+                paint.AddComponent<FocusGroup>(g =>
+                {
+                    g.priority = focus.priority + 1;
+                    g.items.AddRange(new Component[] { red.Slider, green.Slider, blue.Slider, random, factory, done });
+                    g.items.AddRange(presetButtons.Select(p => (Component)p.Item1));
+                    g.defaultItem = done;
+                });
+            }
 
             prev.OnClick.AddListener(screen.PrevBike);
             next.OnClick.AddListener(screen.NextBike);

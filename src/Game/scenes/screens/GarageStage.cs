@@ -74,7 +74,12 @@ public static class GarageStage
         Material? paint = BikePaint.Find(bike);
 
         KeepOnlyWhatIsSeen(world, bike);
-        if (bike.GetComponentInChildren<RiderRig>(includeInactive: true) is { } rider) RiderIKDriver.Attach(rider, bike);
+        if (bike.GetComponentInChildren<RiderRig>(includeInactive: true) is { } rider)
+        {
+            RiderIKDriver.Attach(rider, bike);
+            // The menu's idles: a glance about, a rev, a stretch, while the bike waits.
+            MenuRiderIdles.Build(rider);
+        }
 
         ShowroomShade shade = node.AddComponent<ShowroomShade>();
         shade.TakeOverMaterials();
