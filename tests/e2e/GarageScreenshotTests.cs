@@ -68,3 +68,29 @@ public class GarageScreenshotTests
         Assert.Equal(20000, g.GetProperty("price").GetInt32());
     }
 }
+
+/// <summary>The garage inside the menu, reached from the home screen, a locked bike shown by
+/// the pad's shoulder button: the menu's way on is shut and the focus sits on BUY.</summary>
+public class MenuGarageScreenshotTests
+{
+    [Fact]
+    public void The_menu_garage_shows_a_locked_bike_with_the_way_on_shut()
+    {
+        string input = Path.Combine(Path.GetTempPath(), "tp-menu-garage-" + Guid.NewGuid().ToString("N") + ".txt");
+        File.WriteAllText(input, "2.5 click SplashStart\n3.2 click Play\n3.6 key down GamepadRightBumper\n3.7 key up GamepadRightBumper\n");
+        GameRunResult run = GameRun.Window("Menu", 330, true, true, "--frame-time", "0.0166667", "--input", input);
+        Assert.True(run.ExitCode == 0, run.Output);
+        using var doc = JsonDocument.Parse(run.ReportJson!);
+        Assert.Equal(0, doc.RootElement.GetProperty("errorLogLines").GetInt32());
+        JsonElement g = doc.RootElement.GetProperty("menu").GetProperty("garage");
+        Assert.Equal("PANZER", g.GetProperty("bike").GetString());
+        Assert.True(g.GetProperty("locked").GetBoolean());
+        Assert.Equal(200, g.GetProperty("balance").GetInt32());
+        Png img = run.Screenshot!;
+        // The focus frame (amber) around BUY, the padlock badge's gold price above the bike.
+        int buy = img.Count(340, 600, 250, 100, c => c.R > 0.85f && c.G > 0.55f && c.B < 0.35f);
+        int price = img.Count(520, 120, 240, 60, c => c.R > 0.85f && c.G > 0.55f && c.B < 0.35f);
+        Assert.True(buy > 5000, $"gold buy button pixels: {buy}");
+        Assert.True(price > 300, $"gold price pixels on the padlock badge: {price}");
+    }
+}

@@ -84,19 +84,20 @@ public static class GarageScreen
             var brakes = Row("BRAKES", BrakesName, 166f);
             var handling = Row("HANDLING", HandlingName, 266f);
 
+            // The bottom row leaves room for the menu's back button (left) and its way on (right, wider).
             var bottom = new Vector2(0.5f, 1f);
-            Button prev = ActionButton(others, PrevName, "", Calm, bottom, new Vector2(-316f, -30f), new Vector2(80f, 80f), Sprites.ArrowLeft);
-            Button next = ActionButton(others, NextName, "", Calm, bottom, new Vector2(316f, -30f), new Vector2(80f, 80f), Sprites.ArrowRight);
+            Button prev = ActionButton(others, PrevName, "", Calm, bottom, new Vector2(-350f, -30f), new Vector2(80f, 80f), Sprites.ArrowLeft);
+            Button next = ActionButton(others, NextName, "", Calm, bottom, new Vector2(270f, -30f), new Vector2(80f, 80f), Sprites.ArrowRight);
             CentreIcon(prev);
             CentreIcon(next);
             // The buy button and its shadow hide together.
             SceneObject buyGroup = Group(others, "Buy Bike", Centre, Vector2.Zero, Vector2.Zero).SceneObject;
             buyGroup.GetComponent<UIRect>()!.Stretch();
-            Button buyBike = ActionButton(buyGroup, BuyName, "BUY", Pay, bottom, new Vector2(-140f, -30f), new Vector2(240f, 80f), Sprites.Coin, subLabel: "0");
+            Button buyBike = ActionButton(buyGroup, BuyName, "BUY", Pay, bottom, new Vector2(-175f, -30f), new Vector2(230f, 80f), Sprites.Coin, subLabel: "0");
             Text buyPrice = buyBike.SceneObject.Find("Sub Label")!.GetComponent<Text>()!;
             buyPrice.FontSize = 20f;
             buyPrice.Bold = true;
-            Button respray = ActionButton(others, ResprayName, "RESPRAY", Again, bottom, new Vector2(140f, -30f), new Vector2(240f, 80f), Sprites.Gear);
+            Button respray = ActionButton(others, ResprayName, "RESPRAY", Again, bottom, new Vector2(95f, -30f), new Vector2(230f, 80f), Sprites.Gear);
 
             // ---- respray panel ----
             SceneObject paint = Panel(panel, "Respray", TopRight, new Vector2(-28f, 104f), new Vector2(380f, 570f), HudFill, HudEdge);
@@ -160,7 +161,9 @@ public static class GarageScreen
             if (panel.Parent?.GetComponent<FocusGroup>() is { } focus)
             {
                 screen.arrowKeys = false;
-                focus.items.AddRange(new Component[] { prev, buyBike, respray, next, engine.Buy, brakes.Buy, handling.Buy });
+                // First in line, so Enter buys a locked bike (whose way on is shut) rather than going back.
+                focus.items.Insert(0, buyBike);
+                focus.items.AddRange(new Component[] { prev, respray, next, engine.Buy, brakes.Buy, handling.Buy });
                 paint.AddComponent<FocusGroup>(g =>
                 {
                     g.priority = focus.priority + 1;
