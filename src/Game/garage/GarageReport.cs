@@ -2,14 +2,16 @@ using System.Text.Json;
 using ThrottlePeak.Engine.Core;
 using ThrottlePeak.Engine.Hosting;
 using ThrottlePeak.Engine.Storage;
+using ThrottlePeak.Game.frontend;
 using ThrottlePeak.Game.state;
 
 namespace ThrottlePeak.Game.Garage_Manager;
 
 /// <summary>
-/// The tools' report of a scene with the garage: a "menu" object holding "garage" (the shown
-/// bike, whether it is locked, its price, its levels as stored and the coin balance). The garage
-/// registers it when it starts; it reports nothing in scenes without one.
+/// The garage in the tools' report: a "garage" object (the shown bike, whether it is locked, its
+/// price, its levels and the coin balance) inside the "menu" section. In the menu the menu's own
+/// report carries it; in a scene with the garage but no menu this writes a "menu" section
+/// holding only the garage.
 /// </summary>
 public sealed class GarageReport : IReportSection
 {
@@ -24,13 +26,20 @@ public sealed class GarageReport : IReportSection
 
     private Garage_Manager_Bikes? Catalogue => _world.FindObjectOfType<Garage_Manager_Bikes>(includeInactive: true);
 
-    public string? SectionName => Catalogue != null ? "menu" : null;
+    public string? SectionName =>
+        Catalogue != null && _world.FindObjectOfType<Menu_Button_Manager>(includeInactive: true) == null ? "menu" : null;
 
     public void WriteSection(Utf8JsonWriter w)
     {
-        Garage_Manager_Bikes c = Catalogue!;
         w.WriteStartObject();
-        w.WriteStartObject("garage");
+        w.WritePropertyName("garage");
+        Write(Catalogue!, _world, w);
+        w.WriteEndObject();
+    }
+
+    public static void Write(Garage_Manager_Bikes c, GameWorld world, Utf8JsonWriter w)
+    {
+        w.WriteStartObject();
         w.WriteNumber("bikeIndex", c.currentBikeIndex);
         w.WriteString("bike", c.bikername);
         w.WriteBoolean("locked", c.currentBikeLocked);
@@ -39,8 +48,7 @@ public sealed class GarageReport : IReportSection
         w.WriteNumber("engine", c.currentBikeConfig.currentEngineLevel);
         w.WriteNumber("brakes", c.currentBikeConfig.currentBrakesLevel);
         w.WriteNumber("handling", c.currentBikeConfig.currentHandlingLevel);
-        w.WriteNumber("balance", _world.Get<KeyValueStore>()?.GetInt(SaveKeys.Money) ?? 0);
-        w.WriteEndObject();
+        w.WriteNumber("balance", world.Get<KeyValueStore>()?.GetInt(SaveKeys.Money) ?? 0);
         w.WriteEndObject();
     }
 }

@@ -14,7 +14,7 @@ namespace ThrottlePeak.Game.Garage_Manager;
 /// It shows one bike at a time on a turntable that turns slowly by itself and is flung round
 /// by a horizontal swipe. Coins are the garage screen's business, never this one's.
 /// </summary>
-public class Garage_Manager_Bikes : Component, IBikeTurntable
+public class Garage_Manager_Bikes : Component, IBikeTurntable, IMenuReportPart
 {
     /// <summary>A bike's levels and the price of the next level of each part.</summary>
     public struct bikesConfig
@@ -96,6 +96,10 @@ public class Garage_Manager_Bikes : Component, IBikeTurntable
         6 => baseUpgradeCost_Moto3,
         _ => throw new ArgumentOutOfRangeException(nameof(index)),
     };
+
+    string IMenuReportPart.PartName => "garage";
+
+    void IMenuReportPart.WritePart(System.Text.Json.Utf8JsonWriter w) => GarageReport.Write(this, World, w);
 
     private static bool Valid(int index) => index >= 0 && index < BikeCount;
 
