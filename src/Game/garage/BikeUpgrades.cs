@@ -10,6 +10,9 @@ namespace ThrottlePeak.Game.Garage_Manager;
 /// (the dearer bikes are 8-12 % stronger, 10 km/h faster and 0.1 grippier, one to the next),
 /// so buying the next bike is still the bigger step. Star times are set from the cheapest bike
 /// as it leaves the factory, so upgrades only make them easier to reach.
+/// Launches are bound by the tyres, so handling's grip quickens the start more than the engine's
+/// torque does; with everything bought a bike still starts slower than the next one, except
+/// Speedster, which then edges Demon's stock start by a few hundredths of a second.
 /// </summary>
 public static class BikeUpgrades
 {
@@ -22,16 +25,13 @@ public static class BikeUpgrades
     /// <summary>Brakes: braking torque, and the tyres' forward grip while braking, per level.</summary>
     public const float BrakingPerLevel = 0.04f;
 
-    /// <summary>Handling: tyre grip (the friction curves' stiffness) per level.</summary>
-    public const float GripPerLevel = 0.03f;
-
-    /// <summary>Handling: degrees of front-wheel steer per level; at speed the bike's steer is
-    /// this angle divided down, so the turn tightens at every speed.</summary>
-    public const float SteerPerLevel = 1f;
+    /// <summary>Handling: tyre grip (the friction curves' stiffness) per level. Handling is all grip:
+    /// more steering lock was tried and made a turn at speed slower, the tyres sliding sooner.</summary>
+    public const float GripPerLevel = 0.02f;
 
     /// <summary>
-    /// Raises a freshly built bike's settings by its levels. Call before the bike wakes: the
-    /// front wheel takes its steering lock from the settings when the controller starts.
+    /// Raises a freshly built bike's settings by its levels. Call before the bike wakes, so that
+    /// everything the controller reads once at its start sees the upgraded values too.
     /// </summary>
     public static void Apply(BikeControl.BikeSetting s, UpgradeLevels levels)
     {
@@ -40,7 +40,6 @@ public static class BikeUpgrades
         s.LimitForwardSpeed += TopSpeedPerLevel * l.Engine;
         s.brakePower *= 1f + BrakingPerLevel * l.Brakes;
         s.stiffness += GripPerLevel * l.Handling;
-        s.maxSteerAngle += SteerPerLevel * l.Handling;
     }
 
     /// <summary>The stored levels of bike <paramref name="bikeIndex"/>; a damaged or absent

@@ -64,6 +64,14 @@ public class UpgradeRidingTests(Xunit.Abstractions.ITestOutputHelper output)
     }
 
     [Fact]
+    public void One_engine_level_bought_for_PANZER_is_quicker_over_the_same_throttle()
+    {
+        double stock = ZeroToHundred(1, "000"), one = ZeroToHundred(1, "001");
+        output.WriteLine($"PANZER 0-100: {stock:F3} s stock, {one:F3} s at engine 1");
+        Assert.True(one < stock - 0.02, $"PANZER 0-100: {stock:F3} s stock, {one:F3} s at engine 1");
+    }
+
+    [Fact]
     public void Brake_levels_shorten_the_stop_from_100()
     {
         float stock = BrakingDistance(0, "000"), full = BrakingDistance(0, "030");
@@ -77,6 +85,21 @@ public class UpgradeRidingTests(Xunit.Abstractions.ITestOutputHelper output)
         double stock = QuarterTurn(0, "000"), full = QuarterTurn(0, "300");
         output.WriteLine($"quarter turn at 60: {stock:F2} s stock, {full:F2} s at handling 3");
         Assert.True(full < stock * 0.99, $"quarter turn at 60: {stock:F2} s stock, {full:F2} s at handling 3");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    // Not Speedster against Demon: launches are bound by grip, and Demon's stock launch is only
+    // 0.13 s ahead of Speedster's, less than three handling levels give back.
+    public void A_bike_with_everything_bought_is_still_slower_off_the_line_than_the_next_bike(int bike)
+    {
+        double full = ZeroToHundred(bike, "333"), next = ZeroToHundred(bike + 1, "000");
+        output.WriteLine($"bike {bike} at 333: {full:F3} s; bike {bike + 1} stock: {next:F3} s");
+        Assert.True(full > next, $"bike {bike} at 333: {full:F3} s; bike {bike + 1} stock: {next:F3} s");
     }
 
     [Fact]
