@@ -26,6 +26,8 @@ public static class GameSetup
         world.Register(KeyValueStore.Open(Path.Combine(dataDir, "save.db"), log));
         InputSystem input = InputSystem.Install(world, liveDevices: hasWindow);
         if (script != null) input.AddSource(script);
+        state.ControlBindings.For(world).Apply(input);
+        state.DisplayPreferences.Install(world);
         AudioSystem.Install(world, tryDevice: hasWindow);
         AnimationSystem.Install(world);
         Presentation.Install(world, hasWindow);

@@ -57,10 +57,11 @@ public class MenuScreenshotTests
     public void The_settings_window_shows_its_sliders_and_buttons()
     {
         Png img = Shot(220, PastSplash, "2.3 click Settings");
-        Assert.True(img.Count(385, 25, 510, 65, Blue) > 15_000, "header");
-        Assert.True(img.Count(370, 183, 540, 13, Gold) > 5_000, "sound slider");
-        Assert.True(img.Count(675, 575, 230, 50, Green) > 7_000, "close");
-        Assert.True(img.Count(355, 575, 270, 50, Red) > 7_000, "reset");
+        Assert.True(img.Count(385, 55, 510, 65, Blue) > 15_000, "header");
+        Assert.True(img.Count(130, 212, 460, 13, Gold) > 4_000, "sound slider");
+        Assert.True(img.Count(665, 160, 510, 220, Blue) > 40_000, "window, size and vsync");
+        Assert.True(img.Count(675, 545, 230, 50, Green) > 7_000, "close");
+        Assert.True(img.Count(355, 545, 270, 50, Red) > 7_000, "reset");
     }
 
     [Fact]

@@ -11,7 +11,8 @@ public class ProvingGroundScreenshotTests : IClassFixture<ProvingGroundScreensho
             // Throttle open for the second half, so the display shows speed and a gear.
             string input = Path.Combine(Path.GetTempPath(), "tp-e2e-input-" + Guid.NewGuid().ToString("N") + ".txt");
             File.WriteAllText(input, "0.2 key down W\n");
-            Run = GameRun.Window("ProvingGround", 150, true, true, "--bike", "4", "--input", input);
+            // Fixed 1/60 s frames: on a loaded machine real frames run long and the bike would ride off the track.
+            Run = GameRun.Window("ProvingGround", 150, true, true, "--bike", "4", "--input", input, "--frame-time", "0.0166667");
         }
 
         public GameRunResult Run { get; }

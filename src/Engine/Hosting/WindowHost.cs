@@ -52,6 +52,41 @@ public sealed class WindowHost : IDisposable
         // Escape is the game's back key, not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         _open = true;
+        DisplaySettings? display = World.Get<DisplaySettings>();
+        if (display != null)
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            display.MonitorSize = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            // A size or mode asked for before the window opened is applied now, not on the first change.
+            if (display.Version > 0) ApplyDisplay(display);
+            _displayVersion = display.Version;
+        }
+    }
+
+    private int _displayVersion;
+
+    private void ApplyDisplay(DisplaySettings d)
+    {
+        if (d.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        if (d.Fullscreen != Raylib.IsWindowFullscreen())
+        {
+            if (d.Fullscreen)
+            {
+                int monitor = Raylib.GetCurrentMonitor();
+                Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+                Raylib.ToggleFullscreen();
+            }
+            else
+            {
+                Raylib.ToggleFullscreen();
+                Raylib.SetWindowSize(d.Width, d.Height);
+            }
+        }
+        else if (!d.Fullscreen && (Raylib.GetScreenWidth() != d.Width || Raylib.GetScreenHeight() != d.Height))
+        {
+            Raylib.SetWindowSize(d.Width, d.Height);
+        }
     }
 
     /// <summary>Runs until the window closes, the game quits, or a frame or time limit is hit.
@@ -64,7 +99,17 @@ public sealed class WindowHost : IDisposable
         {
             bool last = (maxFrames.HasValue && FramesRun + 1 >= maxFrames.Value)
                 || (maxSeconds.HasValue && Raylib.GetTime() - start >= maxSeconds.Value);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+            DisplaySettings? display = World.Get<DisplaySettings>();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                if (display != null) display.SetFullscreen(!display.Fullscreen);
+                else ToggleFullscreen();
+            }
+            if (display != null && display.Version != _displayVersion)
+            {
+                _displayVersion = display.Version;
+                ApplyDisplay(display);
+            }
             float dt = FixedFrameTime ?? Raylib.GetFrameTime();
             // The first frame has no elapsed time yet; a tiny step keeps the clock moving.
             if (FramesRun == 0 || dt <= 0f) dt = 1f / 60f;

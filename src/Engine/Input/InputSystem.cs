@@ -49,6 +49,10 @@ public sealed class InputSystem : IEngineSystem
         DefineButton("Jump", Key.Space, Key.GamepadA);
         DefineButton("Submit", Key.Enter, Key.GamepadA);
         DefineButton("Cancel", Key.Escape, Key.GamepadB);
+        DefineButton("Nitro", Key.LeftShift, Key.GamepadRightBumper);
+        DefineButton("GearUp", Key.PageUp);
+        DefineButton("GearDown", Key.PageDown);
+        DefineButton("Camera", Key.C, Key.GamepadY);
     }
 
     /// <summary>Registers an input system with the world (once) and, for a window, its live devices.</summary>

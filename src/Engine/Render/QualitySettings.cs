@@ -27,6 +27,9 @@ public sealed class QualitySettings
         }
     }
 
+    /// <summary>Set when the command line chose the level for the whole run: the game's own settings then leave it be.</summary>
+    public bool Pinned { get; set; }
+
     public IReadOnlyList<string> Names => LevelNames;
 
     public string Name => LevelNames[_level];

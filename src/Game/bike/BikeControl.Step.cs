@@ -124,11 +124,11 @@ public partial class BikeControl
         if (vertical != 0f) accel = vertical;
         else if (fakeVerticalDown != null) accel = fakeVerticalDown.input + (fakeVerticalUp?.input ?? 0f);
 
-        // The pad's A and right bumper stand beside Space and left Shift as the brake and nitro keys.
-        if (input != null && (input.GetKey(Key.Space) || input.GetKey(Key.GamepadA))) brake = input.GetButton("Jump");
+        // The brake and nitro buttons carry whatever keys and pad buttons the player bound to them.
+        if (input != null && input.GetButton("Jump")) brake = true;
         else if (fakeJump != null) brake = FloatToBool(fakeJump.input);
 
-        if (input != null && (input.GetKey(Key.LeftShift) || input.GetKey(Key.GamepadRightBumper))) shift = true;
+        if (input != null && input.GetButton("Nitro")) shift = true;
         else if (fakeNitro != null)
         {
             shift = FloatToBool(fakeNitro.input);

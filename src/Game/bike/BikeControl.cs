@@ -214,8 +214,8 @@ public partial class BikeControl : Component
 
         if (activeControl && !s.automaticGear && input != null)
         {
-            if (input.GetKeyDown(Key.PageUp)) ShiftUp();
-            if (input.GetKeyDown(Key.PageDown)) ShiftDown();
+            if (input.GetButtonDown("GearUp")) ShiftUp();
+            if (input.GetButtonDown("GearDown")) ShiftDown();
         }
 
         steer2 = MathUtil.AngleLerp(steer2, -steer * s.maxSteerAngle, dt * 10f);

@@ -85,7 +85,7 @@ public class BikeCamera : Component
         if (cam != null) cam.FieldOfView = MathUtil.Clamp(bikeScript.speed / 10f + 60f, 60f, 90f);
 
         InputSystem? input = World.Get<InputSystem>();
-        if (input != null && (input.GetKeyDown(Key.C) || input.GetKeyDown(Key.GamepadY))) CameraSwitch();
+        if (input != null && input.GetButtonDown("Camera")) CameraSwitch();
 
         if (!bikeScript.crash && Switch == 0) ChaseView(dt);
         else if (!bikeScript.crash)

@@ -236,6 +236,7 @@ public partial class Level_Manager
 
     private void Load(string scene)
     {
+        Log.Info($"Loading scene '{scene}'");
         World.LoadScene(scene);
         loadingObj?.SetActive(true);
     }

@@ -28,6 +28,9 @@ public class MenuNavigator : Component
 
     public FocusGroup? Current { get; private set; }
 
+    /// <summary>Set while a page waits for a key to bind, so that key moves nothing.</summary>
+    public bool suspended;
+
     public Component? Focused => Current?.focused;
 
     /// <summary>The focused item's object name, for reports.</summary>
@@ -47,6 +50,11 @@ public class MenuNavigator : Component
         InputSystem? input = World.Get<InputSystem>();
         FocusGroup? before = Current;
         Current = PickGroup();
+        if (suspended)
+        {
+            ShowHighlight(FocusGroup.Usable(Current?.focused) ? Current!.focused : null);
+            return;
+        }
         if (Current == null || input == null)
         {
             ShowHighlight(null);

@@ -49,6 +49,7 @@ public sealed class MenuReport : IReportSection
         if (lm?.loadingObj is { ActiveSelf: true }) return "loading";
         if (lm?.earnfreeObj is { ActiveSelf: true }) return "careerPrompt";
         if (m.exitScreenUI is { ActiveSelf: true }) return "exit";
+        if (m.GetComponent<ControlsPage>()?.IsOpen == true) return "controls";
         if (m.settingsScreen is { ActiveSelf: true }) return "settings";
         if (m.statsWindow is { ActiveSelf: true }) return "stats";
         if (m.bonusWindow is { ActiveSelf: true }) return "bonus";

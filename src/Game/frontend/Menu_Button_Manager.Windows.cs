@@ -41,7 +41,8 @@ public partial class Menu_Button_Manager
     {
         if (graphicLevelTxt != null) graphicLevelTxt.Value = highGraphics ? "HIGH" : "LOW";
         int level = highGraphics ? HighQuality : QualitySettings.Lowest;
-        World.Require<QualitySettings>().Level = level;
+        QualitySettings quality = World.Require<QualitySettings>();
+        if (!quality.Pinned) quality.Level = level;
         if (qualityLevelTxt != null) qualityLevelTxt.Value = World.Require<QualitySettings>().Name.ToUpperInvariant();
         theIDLS?.ApplyGraphicSettings(highGraphics ? 0 : 1);
     }
@@ -205,14 +206,22 @@ public partial class Menu_Button_Manager
 
     public void OpenFBURL()
     {
-        SavedProgress.Add(Store, SaveKeys.Money, SocialLinkReward);
+        PayOnce(SaveKeys.LinkPaidFacebook, SocialLinkReward);
         Links.Open(fbURL);
     }
 
     public void OpenYTURL()
     {
-        SavedProgress.Add(Store, SaveKeys.Money, SocialLinkReward);
+        PayOnce(SaveKeys.LinkPaidYouTube, SocialLinkReward);
         Links.Open(ytURL);
+    }
+
+    // Pressing a link again would otherwise print coins: each link pays the first time only.
+    private void PayOnce(string paidKey, int coins)
+    {
+        if (Store.GetInt(paidKey) == 1) return;
+        SavedProgress.Add(Store, SaveKeys.Money, coins);
+        Store.SetInt(paidKey, 1);
     }
 
     public void ShowBonusScreen(bool flag)
@@ -226,7 +235,7 @@ public partial class Menu_Button_Manager
     public void OpenGameURL()
     {
         int i = Store.GetInt(SaveKeys.PromotedGameIndex);
-        SavedProgress.Add(Store, SaveKeys.Money, GameLinkReward);
+        PayOnce(SaveKeys.LinkPaidGamePrefix + Math.Max(0, i).ToString(CultureInfo.InvariantCulture), GameLinkReward);
         ShowBonusScreen(false);
         if (i < gameURLs.Count - 1) Store.SetInt(SaveKeys.PromotedGameIndex, i + 1);
         if (i >= 0 && i < gameURLs.Count) Links.Open(gameURLs[i]);

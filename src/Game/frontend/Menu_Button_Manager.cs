@@ -122,6 +122,7 @@ public partial class Menu_Button_Manager : Component, IRiderPurchaseConfirmation
             turntable ??= GetComponent<IBikeTurntable>();
 
             ApplyStoredGraphics();
+            if (World.Get<InputSystem>() is { } input) ControlBindings.For(World).Apply(input);
 
             float v = Store.GetFloat(SaveKeys.GameVolumeInverted);
             soundSlider?.SetValueWithoutNotify(1f - v);
@@ -157,6 +158,7 @@ public partial class Menu_Button_Manager : Component, IRiderPurchaseConfirmation
         Guard(() =>
         {
             KeepMusicGoing();
+            if (settingsScreen is { ActiveSelf: true }) ShowDisplaySettings();
             if (World.Get<InputSystem>()?.BackPressed == true && !SplashShowing) BackKey();
             if (currentState == states.Rider_Selection)
             {
@@ -189,6 +191,9 @@ public partial class Menu_Button_Manager : Component, IRiderPurchaseConfirmation
     {
         Dialogue_Creator? d = Dialog;
         if (d != null && d.IsOpen) { d.HideDialogue(); return; }
+        ControlsPage? controls = GetComponent<ControlsPage>();
+        if (controls != null && controls.Waiting != null) { controls.Cancel(); return; }
+        if (controls != null && controls.IsOpen) { controls.ShowControls(false); return; }
         Level_Manager? lm = Levels;
         if (lm?.earnfreeObj is { ActiveSelf: true }) { lm.earnfreeObj.SetActive(false); return; }
         if (exitScreenUI is { ActiveSelf: true }) { CancelExit(); return; }

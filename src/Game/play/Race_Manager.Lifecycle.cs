@@ -206,7 +206,7 @@ public partial class Race_Manager
         if (theNitroBTN != null)
         {
             InputSystem? input = World.Get<InputSystem>();
-            if ((input?.GetKey(Key.LeftShift) ?? false) || theNitroBTN.input > 0f) usedNOSOnce = true;
+            if ((input?.GetButton("Nitro") ?? false) || theNitroBTN.input > 0f) usedNOSOnce = true;
         }
 
         if (currentMode != gameMode.Impossible)

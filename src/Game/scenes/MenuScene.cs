@@ -95,6 +95,7 @@ public static class MenuScene
         MenuWindows.BuildBonus(windows, m);
         MenuWindows.BuildInfo(windows, m);
         MenuWindows.BuildExit(windows, m);
+        MenuWindows.BuildControls(windows, controller);
         MenuLevels.BuildCareerPrompt(windows, lm);
         MenuLevels.BuildLoading(windows, lm);
 

@@ -51,6 +51,17 @@ public static class SaveKeys
     /// <summary>Our own: the quality level (0..2) the menu's HIGH setting stands for; absent means 2.</summary>
     public const string GraphicsQuality = "graphics_quality";
 
+    // Our own: 1 once an outside link has paid its coins; a link pays once, not on every press.
+    public const string LinkPaidFacebook = "link_paid_facebook";
+    public const string LinkPaidYouTube = "link_paid_youtube";
+    public const string LinkPaidGamePrefix = "link_paid_game";
+
+    // Our own: the window. Absent means windowed at 1280x720 with vsync.
+    public const string DisplayFullscreen = "display_fullscreen";
+    public const string DisplayWidth = "display_width";
+    public const string DisplayHeight = "display_height";
+    public const string DisplayVSyncOff = "display_vsync_off";
+
     // Flow flags
     public const string PlayMode = "playmode";
     public const string DirectGarage = "directgarage";

@@ -32,7 +32,7 @@ public class CommandLineTests
         using (var store = KeyValueStore.Open(dir.File("save.db"), new Log { EchoToConsole = false }))
         {
             store.SetInt("PL_Money", 350);
-            store.SetInt("First_Bonus", 1); // the welcome bonus is paid already: the balance stays as stored
+            store.SetInt("First_Bonus", 1); // the welcome bonus was paid on an earlier run
             store.SetFloat("GP_Vol", 0.25f);
             store.SetString("EN_Con", "120");
         }

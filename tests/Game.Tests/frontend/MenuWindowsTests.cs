@@ -45,7 +45,7 @@ public class MenuWindowsTests
         Assert.Equal(fill, Menu_Button_Manager.ImpossibleBar(progress), 3);
 
     [Fact]
-    public void The_bonus_links_pay_each_time_and_walk_to_the_last_game_which_stays()
+    public void The_bonus_links_pay_once_each_and_walk_to_the_last_game_which_stays()
     {
         using var f = new MenuFixture();
         f.PassSplash();
@@ -55,7 +55,7 @@ public class MenuWindowsTests
             f.Click("Bonus");
             f.Click("BonusOpen");
         }
-        Assert.Equal(200 + 4 * 5000, f.Store.GetInt(SaveKeys.Money));
+        Assert.Equal(200 + 3 * 5000, f.Store.GetInt(SaveKeys.Money));
         Assert.Equal(2, f.Store.GetInt(SaveKeys.PromotedGameIndex));
         Assert.Equal(f.Menu.gameURLs[2], links.Requested[^1]);
         Assert.Equal(f.Menu.gameURLs[2], links.Requested[^2]);
@@ -87,6 +87,10 @@ public class MenuWindowsTests
         f.Press(Key.UpArrow);
         f.Press(Key.UpArrow);
         f.Press(Key.UpArrow);
+        Assert.Equal("Resolution", f.Navigator.FocusedName);
+        f.Press(Key.LeftArrow);
+        Assert.Equal("SoundSlider", f.Navigator.FocusedName);
+        f.Press(Key.DownArrow);
         Assert.Equal("MusicSlider", f.Navigator.FocusedName);
         f.Press(Key.RightArrow);
         Assert.Equal(0.55f, f.Menu.musicSlider.Value, 3);
@@ -135,7 +139,10 @@ public class MenuWindowsTests
         Assert.True(f.Menu.pp_VersionText.Value.Length > 1);
         f.Click("InfoFacebook");
         f.Click("InfoYouTube");
+        f.Click("InfoFacebook");
+        f.Click("InfoYouTube");
         Assert.Equal(2200, f.Store.GetInt(SaveKeys.Money));
+        Assert.Equal(4, LinkOpener.For(f.World).Requested.Count);
         f.Press(Key.Escape);
         f.Host.RunFor(0.5);
         Assert.False(f.Menu.PPShown);

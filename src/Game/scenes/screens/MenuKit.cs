@@ -55,12 +55,12 @@ internal static class MenuKit
     }
 
     /// <summary>A slider with a caption and a percentage, in an inset row.</summary>
-    public static Slider SliderRow(SceneObject parent, string name, string caption, Vector2 position)
+    public static Slider SliderRow(SceneObject parent, string name, string caption, Vector2 position, float width = 600f)
     {
-        SceneObject row = Panel(parent, name + " Row", TopCentre, position, new Vector2(600f, 92f), Inset, HudEdge.WithAlpha(0.5f), 2f, shadow: false);
+        SceneObject row = Panel(parent, name + " Row", TopCentre, position, new Vector2(width, 92f), Inset, HudEdge.WithAlpha(0.5f), 2f, shadow: false);
         Label(row, "Caption", caption, 22f, TextMuted, TopLeft, new Vector2(24f, 8f), new Vector2(300f, 32f), TextAnchor.MiddleLeft, outline: 1.5f);
         Text percent = Label(row, "Value", "100%", 22f, Accent, TopRight, new Vector2(-24f, 8f), new Vector2(100f, 32f), TextAnchor.MiddleRight, outline: 1.5f);
-        Slider slider = UIFactory.Slider(row, name, TopLeft, new Vector2(30f, 54f), new Vector2(540f, 18f), 1f, Accent);
+        Slider slider = UIFactory.Slider(row, name, TopLeft, new Vector2(30f, 54f), new Vector2(width - 60f, 18f), 1f, Accent);
         Image handle = slider.HandleRect!.SceneObject.GetComponent<Image>()!;
         handle.Color = Rgba.FromHex("#FFF3D6");
         Plain(handle.SceneObject, "Dot", Sprites.Circle, AccentDeep, Centre, Vector2.Zero, new Vector2(12f, 12f));
@@ -69,9 +69,9 @@ internal static class MenuKit
     }
 
     /// <summary>A label button with a value on its right (a setting that cycles on press).</summary>
-    public static Button SettingButton(SceneObject parent, string name, string caption, Vector2 position, out Text value)
+    public static Button SettingButton(SceneObject parent, string name, string caption, Vector2 position, out Text value, float width = 600f)
     {
-        Button b = ActionButton(parent, name, caption, Leave, TopCentre, position, new Vector2(600f, 66f));
+        Button b = ActionButton(parent, name, caption, Leave, TopCentre, position, new Vector2(width, 66f));
         Text label = b.SceneObject.Find("Label")!.GetComponent<Text>()!;
         label.Alignment = TextAnchor.MiddleLeft;
         label.Rect.AnchoredPosition = new Vector2(24f, -3f);

@@ -4,6 +4,7 @@ using ThrottlePeak.Engine.Core;
 using ThrottlePeak.Engine.Render;
 using ThrottlePeak.Engine.UI;
 using ThrottlePeak.Game.frontend;
+using ThrottlePeak.Game.state;
 using static ThrottlePeak.Game.scenes.screens.GameplayStyle;
 using static ThrottlePeak.Game.scenes.screens.MenuKit;
 
@@ -18,20 +19,68 @@ public static class MenuWindows
     {
         SceneObject layer = Layer(canvas, "Settings");
         m.settingsScreen = layer;
-        SceneObject w = Window(layer, "SETTINGS", new Vector2(700f, 620f), Leave, out _);
-        m.soundSlider = SliderRow(w, "SoundSlider", "SOUND", new Vector2(0f, 76f));
-        m.musicSlider = SliderRow(w, "MusicSlider", "MUSIC", new Vector2(0f, 180f));
-        Button graphics = SettingButton(w, "GraphicsToggle", "GRAPHICS", new Vector2(0f, 290f), out Text gValue);
-        Button quality = SettingButton(w, "QualityCycle", "QUALITY", new Vector2(0f, 372f), out Text qValue);
+        // Sound and picture on the left, the window and the controls on the right.
+        SceneObject w = Window(layer, "SETTINGS", new Vector2(1140f, 560f), Leave, out _);
+        const float col = 520f, left = -280f, right = 280f;
+        m.soundSlider = SliderRow(w, "SoundSlider", "SOUND", new Vector2(left, 76f), col);
+        m.musicSlider = SliderRow(w, "MusicSlider", "MUSIC", new Vector2(left, 180f), col);
+        Button graphics = SettingButton(w, "GraphicsToggle", "GRAPHICS", new Vector2(left, 290f), out Text gValue, col);
+        Button quality = SettingButton(w, "QualityCycle", "QUALITY", new Vector2(left, 372f), out Text qValue, col);
         m.graphicLevelTxt = gValue;
         m.qualityLevelTxt = qValue;
+        Button windowMode = SettingButton(w, "WindowMode", "WINDOW", new Vector2(right, 76f), out Text wValue, col);
+        Button resolution = SettingButton(w, "Resolution", "SIZE", new Vector2(right, 158f), out Text rValue, col);
+        Button vsync = SettingButton(w, "VSync", "VSYNC", new Vector2(right, 240f), out Text vValue, col);
+        m.windowModeTxt = wValue;
+        m.resolutionTxt = rValue;
+        m.vsyncTxt = vValue;
+        windowMode.OnClick.AddListener(m.ToggleWindowMode);
+        resolution.OnClick.AddListener(m.CycleResolution);
+        vsync.OnClick.AddListener(m.ToggleVSync);
+        Button controlsButton = SettingButton(w, "Controls", "CONTROLS", new Vector2(right, 340f), out Text cValue, col);
+        cValue.Value = "KEYS & PAD";
         Button reset = ActionButton(w, "ResetData", "RESET PROGRESS", Danger, BottomCentre, new Vector2(-150f, -36f), new Vector2(280f, 64f));
         Button close = ActionButton(w, "SettingsClose", "CLOSE", Go, BottomCentre, new Vector2(150f, -36f), new Vector2(240f, 64f));
         graphics.OnClick.AddListener(m.ChangeGraphics);
         quality.OnClick.AddListener(m.CycleQuality);
         reset.OnClick.AddListener(m.AskResetAllData);
+        controlsButton.OnClick.AddListener(() => m.GetComponent<ControlsPage>()?.ShowControls(true));
         close.OnClick.AddListener(() => m.ShowSettings(false));
-        Focus(w, WindowPriority, close, m.soundSlider, m.musicSlider, graphics, quality, reset, close);
+        Focus(w, WindowPriority, close, m.soundSlider, m.musicSlider, graphics, quality, windowMode, resolution, vsync, controlsButton, reset, close);
+    }
+
+    /// <summary>The controls page, over the settings: a row per action with its key and its pad button.</summary>
+    public static void BuildControls(SceneObject canvas, SceneObject controller)
+    {
+        SceneObject layer = Layer(canvas, "Controls");
+        SceneObject w = Window(layer, "CONTROLS", new Vector2(960f, 680f), Leave, out _);
+        var page = controller.AddComponent<ControlsPage>(p => p.page = layer);
+        var focus = new List<Component>();
+        Label(w, "Key Column", "KEYBOARD", 20f, TextMuted, TopLeft, new Vector2(400f, 62f), new Vector2(250f, 26f), outline: 1.5f);
+        Label(w, "Pad Column", "GAMEPAD", 20f, TextMuted, TopLeft, new Vector2(670f, 62f), new Vector2(250f, 26f), outline: 1.5f);
+        for (int i = 0; i < ControlBindings.All.Length; i++)
+        {
+            ControlBindings.Action a = ControlBindings.All[i];
+            float y = 90f + i * 50f;
+            Label(w, a.Id + " Label", a.Label, 22f, TextLight, TopLeft, new Vector2(44f, y), new Vector2(340f, 44f), TextAnchor.MiddleLeft, outline: 1.5f);
+            Button key = ActionButton(w, "Bind_" + a.Id + "_Key", "", Leave, TopLeft, new Vector2(400f, y), new Vector2(250f, 44f));
+            Button pad = ActionButton(w, "Bind_" + a.Id + "_Pad", "", Calm, TopLeft, new Vector2(670f, y), new Vector2(250f, 44f));
+            w.Find(key.Name + " Shadow")?.SetActive(false);
+            w.Find(pad.Name + " Shadow")?.SetActive(false);
+            Text keyText = LabelOf(key), padText = LabelOf(pad);
+            keyText.FontSize = padText.FontSize = 20f;
+            page.rows.Add(new ControlsPage.Row { action = a.Id, keyButton = key, padButton = pad, keyText = keyText, padText = padText });
+            focus.Add(key);
+            focus.Add(pad);
+        }
+        page.hintText = Label(w, "Hint", ControlsPage.IdleHint, 20f, Accent, BottomCentre, new Vector2(0f, -112f), new Vector2(880f, 30f), bold: false, outline: 1.5f);
+        Button reset = ActionButton(w, "ControlsReset", "DEFAULTS", Again, BottomCentre, new Vector2(-150f, -30f), new Vector2(260f, 64f));
+        Button close = ActionButton(w, "ControlsClose", "CLOSE", Go, BottomCentre, new Vector2(150f, -30f), new Vector2(240f, 64f));
+        reset.OnClick.AddListener(page.ResetDefaults);
+        close.OnClick.AddListener(() => page.ShowControls(false));
+        focus.Add(reset);
+        focus.Add(close);
+        Focus(w, WindowPriority + 1, close, focus.ToArray());
     }
 
     public static void BuildStats(SceneObject canvas, Menu_Button_Manager m)
