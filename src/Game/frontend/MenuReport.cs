@@ -34,6 +34,11 @@ public sealed class MenuReport : IReportSection
         w.WriteNumber("bikeIndex", m.CurrentBikeIndex);
         w.WriteString("carouselMode", lm?.ModeName ?? "");
         w.WriteNumber("carouselLevel", lm?.currentLevel ?? 0);
+        foreach (IMenuReportPart part in m.SceneObject.Components.OfType<IMenuReportPart>())
+        {
+            w.WritePropertyName(part.PartName);
+            part.WritePart(w);
+        }
         w.WriteEndObject();
     }
 

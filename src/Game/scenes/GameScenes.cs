@@ -18,6 +18,7 @@ public static class GameScenes
         registry.Add(GameplayScreensPreview.Name, GameplayScreensPreview.Build);
         registry.Add(LevelPreviewScene.Name, LevelPreviewScene.Build);
         registry.Add(SlowRideScene.Name, SlowRideScene.Build);
+        registry.Add(GarageScene.Name, GarageScene.Build);
         return registry;
     }
 }

@@ -8,6 +8,7 @@ using ThrottlePeak.Game.ads;
 using ThrottlePeak.Game.bike;
 using ThrottlePeak.Game.camera;
 using ThrottlePeak.Game.graphics;
+using ThrottlePeak.Game.Garage_Manager;
 using ThrottlePeak.Game.play;
 using ThrottlePeak.Game.state;
 using ThrottlePeak.Game.scenes.levels;
@@ -126,6 +127,8 @@ public static class GameplayScene
             m.levelRoots = roots.ToArray();
             m.tracks = levels.Select(l => (Func<AudioClip>)(() => RideTrack(sounds, l.Data))).ToArray();
         });
+        // What the garage sold: upgrade levels and respray, applied before the bikes wake.
+        GarageTuning.ApplyTo(world, bm.allBikes);
         ChaseCamera.Aim(chase, bm.allBikes[chosenBike]);
         cam.Transform.Position = start.Position + Vector3.Transform(new Vector3(0f, 2f, -6f), start.Rotation);
 

@@ -33,6 +33,9 @@ public static class MenuScene
     /// <summary>The bike on the plinth turns its front three quarters to the camera.</summary>
     public const float ShowroomYaw = 140f;
 
+    /// <summary>The top of the showroom plinth, where the garage's turntable stands.</summary>
+    public static readonly Vector3 ShowroomAt = new(0f, 0.14f, 0f);
+
     /// <summary>What each outfit costs, in coins; the first is free.</summary>
     public static readonly int[] OutfitPrices = { 0, 1500, 3000, 5000, 8000 };
 
@@ -83,6 +86,8 @@ public static class MenuScene
         canvas.AddComponent<ButtonClicks>(c => c.clip = sounds.UiClick);
         MenuHome.BuildHome(canvas, m);
         MenuHome.BuildGarage(canvas, m);
+        // The garage's turntable stands on the showroom plinth and shows the last bike chosen.
+        GarageScreen.Build(world, controller, m.garagePanel!, ShowroomAt, ShowroomYaw, canvas.Find("Garage/GarageNext")?.GetComponent<Button>());
         MenuHome.BuildRider(canvas, m);
         MenuLevels.BuildModes(canvas, m, lm, dialog);
         MenuLevels.BuildCarousel(canvas, m, lm);
@@ -181,47 +186,7 @@ public static class MenuScene
         rim.Transform.LocalPosition = new Vector3(0f, -0.04f, 0f);
         rim.AddComponent<MeshRenderer>(r => { r.Mesh = Meshes.Cylinder(2.12f, 0.1f, 40); r.Material = new Material("Plinth Rim", new Rgba(1f, 0.71f, 0.15f)); });
 
-        int bikeIndex = Math.Clamp(world.Get<Engine.Storage.KeyValueStore>()?.GetInt(SaveKeys.LastBike) ?? 0, 0, BikeModels.All.Length - 1);
-        ShowroomBike(world, bikeIndex, new Vector3(0f, 0.14f, 0f));
         return (cam.Transform, far.Transform, mid.Transform, near.Transform);
-    }
-
-    /// <summary>
-    /// The gameplay bike as a model on the plinth: the same meshes and rider, with everything
-    /// that would ride it (physics, controls, sounds, its race display) switched off and the
-    /// rider held to the grips and pegs, playing the menu's idles.
-    /// </summary>
-    private static void ShowroomBike(GameWorld world, int index, Vector3 at)
-    {
-        BikeModel model = BikeModels.All[index];
-        SceneObject bike = BikeFactory.Build(world, index, at + new Vector3(0f, model.WheelRadius, 0f), MathUtil.Euler(0f, ShowroomYaw, 0f));
-        bike.Name = "Showroom Bike";
-        bike.Tag = "Untagged";
-        foreach (Component c in bike.GetComponentsInChildren<Component>(includeInactive: true))
-        {
-            switch (c)
-            {
-                case MeshRenderer or Animator or RiderRig or Light or UIRect:
-                    break;
-                case RigidBody rb:
-                    rb.IsKinematic = true;
-                    rb.Enabled = false;
-                    break;
-                case Canvas:
-                    c.SceneObject.SetActive(false);
-                    break;
-                default:
-                    c.Enabled = false;
-                    break;
-            }
-        }
-        RiderRig? rider = bike.GetComponentInChildren<RiderRig>(includeInactive: true);
-        if (rider == null) return;
-        world.Build(() =>
-        {
-            RiderIKDriver.Attach(rider, bike);
-            MenuRiderIdles.Build(rider);
-        });
     }
 
     private static void AddPeak(SceneObject layer, Material rock, Material snow, Vector3 basePos, float radius, float height)

@@ -31,6 +31,13 @@ public static class SaveKeys
     public static readonly string[] BikeConfig = { "EN_Con", "SC_Con", "MB_Con", "SP_Con", "Moto1_Con", "Moto2_Con", "Moto3_Con" };
     public const string LastBike = "BI_Las";
 
+    /// <summary>Our own: the respray colour of bike 0..6 as "#RRGGBB"; absent means the bike's factory paint.</summary>
+    public static string BikePaint(int bikeIndex)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(bikeIndex);
+        return "bike_paint_" + bikeIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     // Rider outfits 1..4 (outfit 0 is always owned) and the one last chosen.
     public static readonly string[] OutfitOwned = { "", "RI_1", "RI_2", "RI_3", "RI_4" };
     public const string LastOutfit = "RI_Las";

@@ -3,6 +3,7 @@ using ThrottlePeak.Engine.Core;
 using ThrottlePeak.Engine.Hosting;
 using ThrottlePeak.Engine.Input;
 using ThrottlePeak.Engine.Physics;
+using ThrottlePeak.Engine.Storage;
 using ThrottlePeak.Game.bike;
 using ThrottlePeak.Game.scenes.dev;
 
@@ -13,9 +14,11 @@ public sealed class ProvingGroundRide : IDisposable
 {
     private readonly TempFolder _dir = new();
 
-    public ProvingGroundRide(int bikeIndex, ProvingGroundOptions? options = null)
+    /// <param name="save">Fills the save before the scene is built (upgrades, respray).</param>
+    public ProvingGroundRide(int bikeIndex, ProvingGroundOptions? options = null, Action<KeyValueStore>? save = null)
     {
         World = GameSetup.CreateWorld(_dir.Path, hasWindow: false, new Log { EchoToConsole = false });
+        save?.Invoke(World.Require<KeyValueStore>());
         if (options != null) World.Register(options);
         World.Require<InputSystem>().AddSource(Pad);
         GameSetup.Start(World, ProvingGroundScene.Name, 0, bikeIndex);

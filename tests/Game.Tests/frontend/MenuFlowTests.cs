@@ -33,6 +33,7 @@ public class MenuFlowTests
         using var f = new MenuFixture(s =>
         {
             s.SetInt(SaveKeys.LastBike, 3);
+            s.SetInt(SaveKeys.BikeOwned[3], 1);
             s.SetInt(SaveKeys.OutfitOwned[2], 1);
             s.SetInt(SaveKeys.LastOutfit, 2);
             s.SetInt(SaveKeys.ProgressCareer, 2);

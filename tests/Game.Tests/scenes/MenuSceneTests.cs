@@ -35,7 +35,8 @@ public class MenuSceneTests
     [Theory]
     [InlineData(0, 0, 0, 0)]
     [InlineData(3, 2, 3, 2)]
-    [InlineData(10, 9, 9, 6)]
+    // A last bike outside the garage shows (and rides) the first bike.
+    [InlineData(10, 9, 9, 0)]
     public void The_career_opens_on_the_first_unfinished_level_and_rides_the_last_bike(int progress, int lastBike, int level, int bike)
     {
         using var dir = new TempFolder();
@@ -45,6 +46,8 @@ public class MenuSceneTests
             KeyValueStore store = world.Require<KeyValueStore>();
             store.SetInt(SaveKeys.ProgressCareer, progress);
             store.SetInt(SaveKeys.LastBike, lastBike);
+            // Only an owned bike can be taken on from the garage.
+            if (lastBike is > 0 and < 7) store.SetInt(SaveKeys.BikeOwned[lastBike], 1);
             store.SetInt(SaveKeys.PlayMode, 3);
             GameSetup.Start(world);
             var host = new HeadlessHost(world);

@@ -4,6 +4,7 @@ using ThrottlePeak.Engine.Physics;
 using ThrottlePeak.Engine.Render;
 using ThrottlePeak.Engine.UI;
 using ThrottlePeak.Game.bike;
+using ThrottlePeak.Game.Garage_Manager;
 using ThrottlePeak.Game.camera;
 using ThrottlePeak.Game.state;
 using ThrottlePeak.Game.scenes.levels;
@@ -45,6 +46,7 @@ public static class ProvingGroundScene
         ILDS? carrier = world.FindObjectOfType<ILDS>();
         int bikeIndex = Math.Clamp(carrier?.settings.bikeIndex ?? 0, 0, BikeModels.All.Length - 1);
         SceneObject bike = BikeFactory.Build(world, bikeIndex, Start, Quaternion.Identity);
+        GarageTuning.ApplyTo(world, bike, bikeIndex);
         BikeControl control = bike.GetComponent<BikeControl>()!;
         control.activeControl = true;
         bike.AddComponent<CrashKey>();
