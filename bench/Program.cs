@@ -1,6 +1,12 @@
 using BenchmarkDotNet.Running;
 
 // Run one suite with: dotnet run -c Release --project bench -- --filter '*Store*'
+// The ride table is a scripted test ride of every bike, not a timing: it prints and exits.
+if (args.Length > 0 && args[0] == "ride-table")
+{
+    ThrottlePeak.Bench.RideTable.Print(Console.Out);
+    return;
+}
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 
 public partial class Program { }

@@ -57,6 +57,8 @@ public partial class BikeControl
         int rpmCount = 0;
         for (int i = 0; i < wheels.Length; i++) WheelPass(i, s, rb, dt, ref rpmSum, ref rpmCount);
 
+        NitroPush(s, rb);
+
         float rpm = rpmCount >= 2 ? rpmSum / rpmCount : rpmSum;
         motorRPM = 0.95f * motorRPM + 0.05f * MathF.Abs(rpm * s.gears[currentGear]);
         if (motorRPM > 5500f) motorRPM = 5200f;
@@ -71,7 +73,7 @@ public partial class BikeControl
                 if (MathF.Abs(col.Rpm) > MathF.Abs(wantedRPM)) col.MotorTorque = 0f;
                 else if (brake || accel == 0f || NeutralGear) col.MotorTorque = 0f;
                 else if ((speed < s.LimitForwardSpeed && currentGear > 0) || (speed < s.LimitBackwardSpeed && currentGear == 0))
-                    col.MotorTorque = newTorque + 0.9f * col.MotorTorque;
+                    col.MotorTorque = TractionLimited(col, newTorque + 0.9f * col.MotorTorque);
                 else
                 {
                     col.MotorTorque = 0f;
@@ -193,7 +195,7 @@ public partial class BikeControl
             else if (speed > 1f) slip = MathUtil.Lerp(slip, 1f, 0.002f);
             else slip = MathUtil.Lerp(slip, 1f, 0.02f);
             wantedRPM = 0f;
-            col.BrakeTorque = s.brakePower;
+            col.BrakeTorque = TractionLimited(col, s.brakePower);
             w.rotation = w_rotate;
         }
 
@@ -220,8 +222,11 @@ public partial class BikeControl
         if (contact)
         {
             Dust(i, w, s, hit, dt);
-            float d = Vector3.Dot(w.wheel.Position - hit.Point, Transform.Up);
-            y = MathUtil.Clamp(p.Y - (d - col.Radius), w.startPos.Y - bikeWheels!.setting.Distance, w.startPos.Y + bikeWheels.setting.Distance);
+            // The wheel sits where the suspension holds it: its travel below the mount, less
+            // the compression. (Measured off the drawn wheel instead, a leaning or lifted body
+            // would feed its own pose back into the axle height.)
+            float travel = bikeWheels!.setting.Distance;
+            y = MathUtil.Clamp(w.startPos.Y - travel + col.Compression, w.startPos.Y - travel, w.startPos.Y + travel);
             rb.AngularDrag = crash ? 0f : 10f;
             grounded = true;
             SetSkidMarks(col, true);
@@ -246,6 +251,50 @@ public partial class BikeControl
 
         // h. the axle follows the suspension
         w.axle.LocalPosition = new Vector3(p.X, y, p.Z);
+    }
+
+    /// <summary>
+    /// Burning nitro shoves the bike along the road as well as raising the engine's torque:
+    /// the torque alone mostly asks the rear tyre for grip it has not got, and a boost the
+    /// rider cannot feel is no boost. It pushes while the rear tyre is down, up to a little
+    /// past the bike's own top speed.
+    /// </summary>
+    private void NitroPush(BikeSetting s, RigidBody rb)
+    {
+        if (!shifting || powerShift <= 0f || crash || !wheels[1].collider.IsGrounded) return;
+        if (speed >= s.LimitForwardSpeed * NitroOverspeed) return;
+        Vector3 forward = Transform.Forward;
+        if (wheels[1].collider.GetGroundHit(out WheelHit hit) && hit.ForwardDir.LengthSquared() > 0.5f) forward = hit.ForwardDir;
+        rb.AddForce(forward * (rb.Mass * s.nitroPush), ForceMode.Force);
+    }
+
+    /// <summary>How far past its top speed nitro may still push a bike.</summary>
+    public const float NitroOverspeed = 1.1f;
+
+    /// <summary>Share of the tyre's peak grip that drive and brakes may ask of it.</summary>
+    public const float TractionShare = 0.9f;
+
+    /// <summary>Share of what a slipping tyre still passes that drive and brakes keep while it slips.</summary>
+    public const float BreakawayShare = 0.6f;
+
+    /// <summary>
+    /// The most torque a tyre can pass to the road without breaking away: its peak grip times
+    /// the load it carries, at its radius. Drive and brake torque are held to a share of it,
+    /// so the tyre works just below its slip peak: the rear no longer spins up to many times
+    /// road speed and cycles between spin and grip, and a braking wheel does not lock and
+    /// slide on the weaker sliding grip. In the air (no load) the torque is left alone.
+    /// </summary>
+    private static float TractionLimited(WheelCollider col, float torque)
+    {
+        if (!col.GetGroundHit(out WheelHit hit)) return torque;
+        WheelFrictionCurve curve = col.ForwardFriction;
+        float load = MathF.Max(0f, hit.Force) * col.Radius;
+        float limit = TractionShare * curve.Peak * load;
+        // Past the peak the tyre has broken away and passes less the more it slips: ease off
+        // below what it still passes, so the wheel comes back to the road's speed and bites.
+        float slipping = MathF.Abs(hit.ForwardSlip);
+        if (slipping > curve.ExtremumSlip) limit = MathF.Min(limit, BreakawayShare * curve.Evaluate(slipping) * load);
+        return MathUtil.Clamp(torque, -limit, limit);
     }
 
     private void Nitro(BikeSetting s, float dt)

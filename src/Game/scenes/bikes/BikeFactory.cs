@@ -72,7 +72,7 @@ public static class BikeFactory
         SceneObject chassis = Child(bike, "ChassisCollider", new Vector3(0f, 0.32f, 0f));
         chassis.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.38f, 0.56f, 1.3f));
 
-        // ---- visible body (leans and lifts its nose; the physics body does neither) ----
+        // ---- visible body with its wheels (leans and lifts its nose; the physics body does neither) ----
         SceneObject mainBody = Child(bike, "MainBody", Vector3.Zero);
         Part(mainBody, "Engine", Meshes.Box(0.34f, 0.34f, 0.46f), frame, new Vector3(0f, 0.14f, 0.04f));
         Part(mainBody, "Cylinder Head", Meshes.Box(0.3f, 0.14f, 0.3f), chrome, new Vector3(0f, 0.36f, 0.14f), MathUtil.Euler(-20f, 0f, 0f));
@@ -126,8 +126,10 @@ public static class BikeFactory
 
         // ---- wheels ----
         float r = model.WheelRadius;
-        SceneObject axleFront = Child(bike, "AxleFront", new Vector3(0f, 0f, WheelBase / 2f));
-        SceneObject axleBack = Child(bike, "AxleBack", new Vector3(0f, 0f, -WheelBase / 2f));
+        // The axles hang from the visible body, so a lean or a wheelie takes the wheels with it
+        // and the bike moves as one machine.
+        SceneObject axleFront = Child(mainBody, "AxleFront", new Vector3(0f, 0f, WheelBase / 2f));
+        SceneObject axleBack = Child(mainBody, "AxleBack", new Vector3(0f, 0f, -WheelBase / 2f));
         SceneObject wheelFront = Wheel(axleFront, "WheelFront", r, rubber, chrome, frame);
         SceneObject wheelBack = Wheel(axleBack, "WheelBack", r + 0.01f, rubber, chrome, frame);
         Part(axleFront, "Fender", Meshes.Box(0.16f, 0.03f, 0.5f), paint, new Vector3(0f, r + 0.08f, 0.02f));
@@ -187,7 +189,7 @@ public static class BikeFactory
                     AxleFront = axleFront.Transform,
                     AxleBack = axleBack.Transform,
                 },
-                setting = new BikeControl.WheelSetting { Radius = r, Weight = 12f, Distance = 0.3f },
+                setting = new BikeControl.WheelSetting { Radius = r, Weight = 100f, Distance = 0.3f },
             };
             bc.backWheelOffset = 0.2f;
             bc.bikeLights = new BikeControl.BikeLights { brakeLights = new[] { brakeLight } };
