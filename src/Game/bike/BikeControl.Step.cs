@@ -24,6 +24,7 @@ public partial class BikeControl
         {
             rb.Constraints = RigidBodyConstraints.None;
             rb.CenterOfMass = Vector3.Zero;
+            Topple(rb);
         }
         else
         {
@@ -84,6 +85,28 @@ public partial class BikeControl
         }
 
         EngineSounds(s);
+    }
+
+    /// <summary>Roll acceleration that tips a riderless bike over, rad/s².</summary>
+    public const float ToppleRate = 9f;
+
+    /// <summary>
+    /// Without its rider nothing holds the bike up: standing on its two wheels it would
+    /// otherwise slide on upright for tens of metres. While it is still near upright it is
+    /// tipped over to the side it leans to (the left, if it stands dead straight), so it is
+    /// down within a second, as a real one would be.
+    /// </summary>
+    private void Topple(RigidBody rb)
+    {
+        Vector3 up = Transform.Up;
+        if (up.Y < MathF.Cos(60f * MathUtil.Deg2Rad)) return;
+        Vector3 forward = Transform.Forward;
+        Vector3 right = Vector3.Cross(Vector3.UnitY, forward);
+        if (right.LengthSquared() < 1e-4f) return;
+        right = Vector3.Normalize(right);
+        float lean = Vector3.Dot(up, right);
+        float side = MathF.Abs(lean) > 0.02f ? MathF.Sign(lean) : -1f;
+        rb.AddTorque(Vector3.Normalize(forward) * (-side * ToppleRate), ForceMode.Acceleration);
     }
 
     private void ReadInput()
@@ -339,7 +362,9 @@ public partial class BikeControl
             SceneObject dust = template.Instantiate(World, w.wheel.Position, Quaternion.Identity);
             dust.Name = "WheelParticle";
             dust.Transform.SetParent(Transform, true);
-            dust.AddComponent<AudioSource>();
+            // The skid is a loop held for as long as the brake is: a one-shot here would start
+            // over each time it ran out.
+            dust.AddComponent<AudioSource>(a => a.Loop = true);
             Particle[i] = dust;
         }
         SceneObject obj = Particle[i]!;
@@ -351,12 +376,14 @@ public partial class BikeControl
             if (h == null || h.tag != groundTag) continue;
             if (audio != null)
             {
-                if ((brake || MathF.Abs(hit.SidewaysSlip) > 0.5f) && speed > 1f) audio.Clip = h.brakeSound;
+                // Braking with the back input skids as the brake button does.
+                if ((brake || accel < 0f || MathF.Abs(hit.SidewaysSlip) > 0.5f) && speed > 1f) audio.Clip = h.brakeSound;
                 else if (audio.Clip != h.groundSound && !audio.IsPlaying) audio.Clip = h.groundSound;
             }
             if (emitter != null) emitter.StartColor = h.brakeColor;
         }
-        if (accel < 0f && speed > 1f)
+        // The brake button brakes without a negative throttle; it skids all the same.
+        if ((accel < 0f || brake) && speed > 1f)
         {
             if (audio != null)
             {
@@ -368,7 +395,12 @@ public partial class BikeControl
         else
         {
             emitter?.Stop();
-            if (audio != null) audio.Volume = MathUtil.Lerp(audio.Volume, 0f, dt * 10f);
+            if (audio != null)
+            {
+                audio.Volume = MathUtil.Lerp(audio.Volume, 0f, dt * 10f);
+                // Faded out, a looping skid is stopped rather than left running unheard.
+                if (audio.Volume < 0.01f && audio.IsPlaying) audio.Stop();
+            }
         }
     }
 

@@ -175,8 +175,8 @@ public static class BikeFactory
         // ---- the controller ----
         var surfaces = new[]
         {
-            new BikeControl.HitGround { tag = "street", brakeSound = sounds.Crash, groundSound = null, brakeColor = new Rgba(0.5f, 0.5f, 0.52f, 0.55f) },
-            new BikeControl.HitGround { tag = "dirt", brakeSound = sounds.Crash, groundSound = null, brakeColor = new Rgba(0.55f, 0.42f, 0.28f, 0.75f) },
+            new BikeControl.HitGround { tag = "street", brakeSound = TyreSkid.Clip, groundSound = null, brakeColor = new Rgba(0.5f, 0.5f, 0.52f, 0.55f) },
+            new BikeControl.HitGround { tag = "dirt", brakeSound = TyreSkid.Clip, groundSound = null, brakeColor = new Rgba(0.55f, 0.42f, 0.28f, 0.75f) },
         };
         BikeControl control = bike.AddComponent<BikeControl>(bc =>
         {
@@ -324,7 +324,10 @@ public static class BikeFactory
 
     private static void PoliceKit(SceneObject bike, SceneObject mainBody, SoundBank sounds)
     {
-        SceneObject rack = Child(mainBody, "Police Lights", new Vector3(0f, 0.86f, -0.7f));
+        // The light bar stands on a plate on the tail, behind the rider, not in the air above it.
+        var plate = new Material("Police Plate", new Rgba(0.16f, 0.16f, 0.17f));
+        Part(mainBody, "Police Light Plate", Meshes.Box(0.36f, 0.05f, 0.12f), plate, new Vector3(0f, 0.645f, -0.9f));
+        SceneObject rack = Child(mainBody, "Police Lights", new Vector3(0f, 0.7f, -0.9f));
         var red = new Material("Police Red", new Rgba(0.5f, 0.03f, 0.03f)) { EmissionColor = new Rgba(1f, 0.05f, 0.05f) };
         var blue = new Material("Police Blue", new Rgba(0.03f, 0.08f, 0.5f)) { EmissionColor = new Rgba(0.1f, 0.3f, 1f) };
         SceneObject redObj = Part(rack, "Red", Meshes.Box(0.1f, 0.08f, 0.08f), red, new Vector3(-0.12f, 0f, 0f));
@@ -333,9 +336,11 @@ public static class BikeFactory
         Light blueLight = blueObj.AddComponent<Light>(l => { l.Color = new Rgba(0.2f, 0.35f, 1f); l.Intensity = 4f; l.Range = 8f; });
         redObj.AddComponent<LampGlow>(g => { g.Source = redLight; g.Material = red; g.FullIntensity = 4f; g.FollowEnabled = true; });
         blueObj.AddComponent<LampGlow>(g => { g.Source = blueLight; g.Material = blue; g.FullIntensity = 4f; g.FollowEnabled = true; });
-        AudioSource siren = rack.AddComponent<AudioSource>(s => { s.Loop = true; s.Volume = 0.6f; });
+        // Lights and siren are the rider's choice: they start off (and the siren silent) until switched on.
+        AudioSource siren = rack.AddComponent<AudioSource>(s => { s.Loop = true; s.Volume = 0.6f; s.Mute = true; });
         bike.AddComponent<PoliceLights>(p =>
         {
+            p.activeLight = false;
             p.policeAudioSource = siren;
             p.policeAudioClips = sounds.Sirens;
             p.RedLights = new[] { redLight };

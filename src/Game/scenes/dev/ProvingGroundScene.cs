@@ -57,6 +57,8 @@ public static class ProvingGroundScene
         cam.Transform.Position = Start + new Vector3(0f, 2f, -5f);
         cam.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.FarClip = 1500f; });
         cam.AddComponent<BikeCamera>(bc => ChaseCamera.Aim(bc, bike));
+        // The race framings, reversing included, so the bikes are seen here as in a race.
+        cam.AddComponent<Camera_SE>(RacePresets.Apply);
 
         TrackLabels(world);
     }
