@@ -97,6 +97,7 @@ public class BikeCamera : Component
         if (input != null && (input.GetKeyDown(Key.C) || input.GetKeyDown(Key.GamepadY))) CameraSwitch();
         if (input != null && (input.GetKeyDown(PoliceLightsKey) || input.GetKeyDown(PoliceLightsPadButton))) PoliceLightSwitch();
 
+        if (!bikeScript.crash) _followingFall = false;
         if (!bikeScript.crash && Switch == 0) ChaseView(dt);
         else if (!bikeScript.crash)
         {
@@ -119,6 +120,9 @@ public class BikeCamera : Component
     /// and <see cref="crashHeight"/>, from the side it already looks from, so the slide stays
     /// in the frame instead of the rider shrinking to a speck down the road.
     /// </summary>
+    private bool _followingFall;
+    private Vector3 _lastRider;
+
     private void CrashView(float dt)
     {
         Vector3 rider = BikerMan!.Position;
@@ -136,8 +140,14 @@ public class BikeCamera : Component
             float clear = Clear(look, toWanted / reach, reach);
             wanted = look + toWanted / reach * clear;
         }
+        // Carried along with the rider's own travel first, the camera only has its offset to
+        // settle, so a rider flung down the road at speed does not leave it behind.
+        Vector3 from = Transform.Position;
+        if (_followingFall) from += rider - _lastRider;
+        _followingFall = true;
+        _lastRider = rider;
         float k = 1f - MathF.Exp(-crashFollow * dt);
-        Transform.Position = Vector3.Lerp(Transform.Position, wanted, k);
+        Transform.Position = Vector3.Lerp(from, wanted, k);
         Vector3 view = rider - Transform.Position;
         if (view.LengthSquared() > 1e-6f) Transform.Rotation = Transform.LookRotation(view, Vector3.UnitY);
     }
