@@ -139,6 +139,10 @@ public class Bike_Air_Controls : Component
     private const float SeatHeight = 0.55f;
 
     private float airborneFor;
+    private float reviveGrace;
+
+    /// <summary>Seconds after a revive before landings and the head are watched again.</summary>
+    public const float ReviveGrace = 0.75f;
 
     /// <summary>Seconds since both wheels last touched the ground; 0 while one does.</summary>
     public float AirborneFor => airborneFor;
@@ -185,8 +189,12 @@ public class Bike_Air_Controls : Component
     /// </summary>
     private void LandingAndHead(float dt)
     {
-        if (thisBC!.crash)
+        // A revived bike is stood up where it lay, on its wheels or just above them: give it a
+        // moment to settle before its landings are judged again.
+        if (thisBC!.crash) reviveGrace = ReviveGrace;
+        if (reviveGrace > 0f)
         {
+            reviveGrace = MathF.Max(0f, reviveGrace - dt);
             airborneFor = 0f;
             return;
         }
@@ -213,7 +221,7 @@ public class Bike_Air_Controls : Component
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (thisBC == null || thisBC.crash || airborneFor < LandingAfter) return;
+        if (thisBC == null || thisBC.crash || reviveGrace > 0f || airborneFor < LandingAfter) return;
         if (collision.Collider.IsTrigger || collision.Collider.Transform.Root == Transform.Root) return;
         // The frame met the ground before the wheels did: judge the landing by that contact.
         if (OffNormal(collision.Normal) > crashLandingAngle) Crash();

@@ -189,7 +189,7 @@ public static class BikeFactory
                     AxleFront = axleFront.Transform,
                     AxleBack = axleBack.Transform,
                 },
-                setting = new BikeControl.WheelSetting { Radius = r, Weight = 100f, Distance = 0.3f },
+                setting = new BikeControl.WheelSetting { Radius = r, Weight = 60f, Distance = 0.3f },
             };
             bc.backWheelOffset = 0.2f;
             bc.bikeLights = new BikeControl.BikeLights { brakeLights = new[] { brakeLight } };
@@ -282,14 +282,16 @@ public static class BikeFactory
         return o.AddComponent<ParticleEmitter>(p =>
         {
             p.RateOverTime = 0f;
-            p.StartLifetime = 0.22f;
-            p.StartSpeed = 6f;
-            p.StartSize = 0.16f;
-            p.EndSize = 0.4f;
+            p.StartLifetime = 0.28f;
+            p.StartSpeed = 3.6f;
+            p.StartSize = 0.32f;
+            p.EndSize = 0.8f;
             p.StartColor = new Rgba(0.4f, 0.75f, 1f);
             p.EndColor = new Rgba(1f, 0.45f, 0.1f, 0f);
             p.ConeAngle = 8f;
-            p.Space = SimulationSpace.World;
+            // A flame rides on its exhaust: left in the world, at speed it would strew a sparse
+            // dotted line down the road instead of a jet behind the bike.
+            p.Space = SimulationSpace.Local;
             p.Additive = true;
             p.MaxParticles = 200;
         });

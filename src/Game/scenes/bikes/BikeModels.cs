@@ -32,11 +32,15 @@ public sealed record BikeModel(
 ///   of the travel: about 1.9 Hz and 0.6 of critical damping per wheel, a quarter of the 0.3 m
 ///   travel used at rest, so the bike settles after a bump in one rebound and the spring, not
 ///   the bump stop, takes a landing.
-/// - Wheels weigh 12 kg: the engine's torque figures assume a wheel that spins up within a
-///   second; a heavier disc would leave the engine labouring at every launch.
+/// - Wheels weigh 60 kg, in proportion to bikes this heavy: a lighter disc spins up and down
+///   faster than a physics step can follow, so a driven or braked tyre overshoots its grip
+///   and chatters between grip and slide (the launch spun, the brakes locked and slid).
 /// - Centre of mass low and 25 cm behind the middle, so the driven wheel carries more load and
 ///   launches bite instead of spinning.
-/// - Linear drag sets the top speed the way air does, each bike topping out near its limit.
+/// - Gearing: top gear puts each bike's speed limit at about 3900 rpm, where the torque curve
+///   still pulls (above ~4700 rpm it all but dies), so every bike reaches its own top speed,
+///   in garage order, in 16-19 s of full throttle; the gears between step evenly down from 9.
+/// - Linear drag is slight: the speed limit, not the air, ends the pull.
 /// - Grip scales both tyre curves: from 1.7 on the cheapest bike to 2.3 on the dearest, which
 ///   is most of what makes the dear bikes quicker off the line and steadier in a turn.
 /// </summary>
