@@ -63,7 +63,7 @@ public static class CareerTimes
                 }, built.Stats.timeFor2Stars * 2);
                 string time = watch.Finish is double f && watch.Dead == null
                     ? (f - t0).ToString("0.0", CultureInfo.InvariantCulture)
-                    : watch.Dead != null ? "fell out" : "no finish";
+                    : (watch.Dead != null ? "fell out" : "no finish") + $" at {built.Guide[bot.Index].Distance:0} m ({built.Guide[bot.Index].Flags})";
                 o.WriteLine($"| {level} | {time} | {falls} | {built.Stats.timeFor3Stars:0} | {built.Stats.timeFor2Stars:0} |");
             }
             finally

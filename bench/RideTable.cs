@@ -25,17 +25,18 @@ public static class RideTable
 
     public static void Print(TextWriter o)
     {
-        o.WriteLine("| bike | 0-100 s | top km/h (s to 98%) | at 20 s | stop from 100 m: coast / Down / Space / Space+Down / button | nitro 80 + 4 s: km/h, m (no nitro) | 10 m jump: air s, landing | 20 m jump: air s, landing |");
-        o.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- |");
+        o.WriteLine("| bike | 0-100 s | top km/h (s to 98%) | at 20 s | stop from 100 m: coast / Down / Space / Space+Down / button | nitro 80 + 4 s: km/h, m (no nitro) | 10 m jump at 75, hands off in the air: air s, distance, landing | 20 m jump at 105, hands off | 20 m jump, throttle held in the air |");
+        o.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- |");
         for (int b = 0; b < BikeModels.All.Length; b++)
         {
             string name = BikeModels.All[b].Name;
             string launch = Launch(b, out string top, out string at20);
             string stops = string.Join(" / ", new[] { Brake.Coast, Brake.Down, Brake.Space, Brake.SpaceDown, Brake.Button }.Select(k => Stop(b, k)));
             string nitro = Nitro(b);
-            string j10 = Jump(b, ProvingGroundScene.Jump10Z, 75f);
-            string j20 = Jump(b, ProvingGroundScene.Jump20Z, 105f);
-            o.WriteLine($"| {b} {name} | {launch} | {top} | {at20} | {stops} | {nitro} | {j10} | {j20} |");
+            string j10 = Jump(b, ProvingGroundScene.Jump10Z, 75f, 0f);
+            string j20 = Jump(b, ProvingGroundScene.Jump20Z, 105f, 0f);
+            string j20Throttle = Jump(b, ProvingGroundScene.Jump20Z, 105f, 1f);
+            o.WriteLine($"| {b} {name} | {launch} | {top} | {at20} | {stops} | {nitro} | {j10} | {j20} | {j20Throttle} |");
         }
     }
 
@@ -171,7 +172,7 @@ public static class RideTable
         return $"+{F(dvN, "0")}, {F(dN, "0")} (+{F(dv0, "0")}, {F(d0, "0")})";
     }
 
-    private static string Jump(int bike, float jumpZ, float approach)
+    private static string Jump(int bike, float jumpZ, float approach, float airThrottle)
     {
         using var r = new Ride(bike);
         r.Place(new Vector3(ProvingGroundScene.JumpLaneX, 0.6f, jumpZ - 90f));
@@ -181,7 +182,7 @@ public static class RideTable
         double t = 0;
         while (t < 20.0)
         {
-            r.Pad.Vertical = airborne ? 0f : r.Bike.speed < approach ? 1f : 0f;
+            r.Pad.Vertical = airborne ? airThrottle : r.Bike.speed < approach ? 1f : 0f;
             r.Host.Step();
             t += r.Host.FrameTime;
             bool down = r.Bike.Wheels[0].collider.IsGrounded || r.Bike.Wheels[1].collider.IsGrounded;
@@ -206,6 +207,6 @@ public static class RideTable
         if (!landed) return "never landed";
         r.Host.RunFor(2.0);
         string outcome = r.Bike.crash ? "crash" : "rides on";
-        return $"{F(tOn - tOff, "0.00")}, {F(zOn - zOff, "0")} m, pitch {F(pitch, "0")}° roll {F(roll, "0")}°, {outcome}";
+        return $"{F(tOn - tOff, "0.00")}, {F(zOn - zOff, "0")} m, pitch {F(pitch, "0")}° roll {F(roll, "0")}° at touch-down (pitch − is nose up), {outcome}";
     }
 }

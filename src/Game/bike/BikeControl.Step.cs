@@ -301,8 +301,8 @@ public partial class BikeControl
     public const float BreakawayShare = 0.6f;
 
     /// <summary>
-    /// The most torque a tyre can pass to the road without breaking away: its peak grip times
-    /// the load it carries, at its radius. Drive and brake torque are held to a share of it,
+    /// The most torque a tyre can pass to the road without breaking away: its peak grip (less
+    /// what a turn takes) times the load it carries, at its radius. Drive and brake torque are held to a share of it,
     /// so the tyre works just below its slip peak: the rear no longer spins up to many times
     /// road speed and cycles between spin and grip, and a braking wheel does not lock and
     /// slide on the weaker sliding grip. In the air (no load) the torque is left alone.
@@ -312,11 +312,19 @@ public partial class BikeControl
         if (!col.GetGroundHit(out WheelHit hit)) return torque;
         WheelFrictionCurve curve = col.ForwardFriction;
         float load = MathF.Max(0f, hit.Force) * col.Radius;
-        float limit = TractionShare * curve.Peak * load;
+        // Grip the tyre spends holding the bike in a turn is not there to drive or brake with:
+        // take what the sideways slip asks for out of the friction circle first.
+        float circle = MathF.Max(curve.Peak, col.SidewaysFriction.Peak);
+        float sideways = MathF.Min(col.SidewaysFriction.Evaluate(hit.SidewaysSlip), circle);
+        float along = MathF.Min(curve.Peak, MathF.Sqrt(MathF.Max(0f, circle * circle - sideways * sideways)));
+        float limit = TractionShare * along * load;
         // Past the peak the tyre has broken away and passes less the more it slips: ease off
         // below what it still passes, so the wheel comes back to the road's speed and bites.
         float slipping = MathF.Abs(hit.ForwardSlip);
         if (slipping > curve.ExtremumSlip) limit = MathF.Min(limit, BreakawayShare * curve.Evaluate(slipping) * load);
+        // Sliding sideways past the tyre's peak, full drive would only keep it sliding: ease
+        // off so it can hold the line again.
+        if (MathF.Abs(hit.SidewaysSlip) > col.SidewaysFriction.ExtremumSlip) limit *= BreakawayShare;
         return MathUtil.Clamp(torque, -limit, limit);
     }
 

@@ -71,7 +71,10 @@ public sealed class LevelBot : IInputSource
         }
         float speed = _bike.speed / 2.7f;
         GuidePoint here = _guide[_index];
-        bool airborne = !_bike.grounded;
+        // A hop over a crest is not a flight: steering and pitching for it would land the bike
+        // on full lock. Only a while off the ground counts as being in the air.
+        _airTime = _bike.grounded ? 0f : _airTime + dt;
+        bool airborne = _airTime > AirAfter;
 
         Steering = airborne ? AirSteer(pos, here, dt) : Steer(pos, here, speed, dt);
         float target = PlannedSpeed(speed);
@@ -160,6 +163,10 @@ public sealed class LevelBot : IInputSource
     }
 
     private float _lastPitch = float.NaN;
+    private float _airTime;
+
+    /// <summary>Seconds off the ground before the bot rides as if in the air.</summary>
+    private const float AirAfter = 0.15f;
 
     /// <summary>Nose-down pitch of the bike against the slope of the line a little ahead, held
     /// near zero with throttle (nose down) and back (nose up); inside a few degrees it lets go.</summary>
