@@ -74,7 +74,7 @@ public partial class BikeControl
                 if (MathF.Abs(col.Rpm) > MathF.Abs(wantedRPM)) col.MotorTorque = 0f;
                 else if (brake || accel == 0f || NeutralGear) col.MotorTorque = 0f;
                 else if ((speed < s.LimitForwardSpeed && currentGear > 0) || (speed < s.LimitBackwardSpeed && currentGear == 0))
-                    col.MotorTorque = TractionLimited(col, newTorque + 0.9f * col.MotorTorque);
+                    col.MotorTorque = TractionLimited(col, newTorque + 0.9f * col.MotorTorque, rb, drive: true);
                 else
                 {
                     col.MotorTorque = 0f;
@@ -218,7 +218,7 @@ public partial class BikeControl
             else if (speed > 1f) slip = MathUtil.Lerp(slip, 1f, 0.002f);
             else slip = MathUtil.Lerp(slip, 1f, 0.02f);
             wantedRPM = 0f;
-            col.BrakeTorque = TractionLimited(col, s.brakePower);
+            col.BrakeTorque = TractionLimited(col, s.brakePower, rb, drive: false);
             w.rotation = w_rotate;
         }
 
@@ -305,11 +305,19 @@ public partial class BikeControl
     /// what a turn takes) times the load it carries, at its radius. Drive and brake torque are held to a share of it,
     /// so the tyre works just below its slip peak: the rear no longer spins up to many times
     /// road speed and cycles between spin and grip, and a braking wheel does not lock and
-    /// slide on the weaker sliding grip. In the air (no load) the torque is left alone.
+    /// slide on the weaker sliding grip. Off the ground a driven wheel is not let run away past
+    /// the bike's speed, or it comes down spinning and throws the bike sideways.
     /// </summary>
-    private static float TractionLimited(WheelCollider col, float torque)
+    private static float TractionLimited(WheelCollider col, float torque, RigidBody rb, bool drive)
     {
-        if (!col.GetGroundHit(out WheelHit hit)) return torque;
+        if (!col.GetGroundHit(out WheelHit hit))
+        {
+            if (!drive) return torque;
+            float road = MathF.Abs(Vector3.Dot(rb.Velocity, col.Transform.Forward));
+            float ahead = MathF.Abs(col.AngularVelocity) * col.Radius - road * (1f + col.ForwardFriction.ExtremumSlip) - 1f;
+            bool speedingUp = torque * col.AngularVelocity >= 0f;
+            return speedingUp && ahead > 0f ? 0f : torque;
+        }
         WheelFrictionCurve curve = col.ForwardFriction;
         float load = MathF.Max(0f, hit.Force) * col.Radius;
         // Grip the tyre spends holding the bike in a turn is not there to drive or brake with:

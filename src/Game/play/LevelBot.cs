@@ -159,7 +159,9 @@ public sealed class LevelBot : IInputSource
         float lateral = Lateral(pos, here);
         float rate = (lateral - _lastLateral) / dt;
         _lastLateral = lateral;
-        return MathUtil.Clamp(-0.5f * lateral - 0.4f * rate, -1f, 1f);
+        // Gently: the bars are still turned when the wheels come down, and a landing on full
+        // lock throws the bike sideways.
+        return MathUtil.Clamp(-0.5f * lateral - 0.4f * rate, -0.4f, 0.4f);
     }
 
     private float _lastPitch = float.NaN;
