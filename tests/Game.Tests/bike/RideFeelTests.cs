@@ -86,17 +86,24 @@ public class RideFeelTests
         ride.Pad.Vertical = 1f;
         ride.Host.RunFor(0.5); // a launch may spin for a moment
         float r = Radius(ride);
-        float worst = 0f;
+        float worst = 0f, worstDrop = 0f;
         int shifts = 0, gear = ride.Bike.currentGear;
+        float lastRpm = ride.Bike.motorRPM;
+        double sinceShift = 0;
         ride.Host.RunUntil(() =>
         {
             float road = ride.Body.Velocity.Length();
             float tyre = ride.Bike.Wheels[1].collider.AngularVelocity * r;
             if (road > 2f) worst = MathF.Max(worst, tyre / road);
-            if (ride.Bike.currentGear != gear) { shifts++; gear = ride.Bike.currentGear; }
+            sinceShift += ride.Host.FrameTime;
+            if (ride.Bike.currentGear != gear) { shifts++; gear = ride.Bike.currentGear; sinceShift = 0; }
+            // Between shifts the engine note only climbs: no pulsing as the tyre spins and bites.
+            if (sinceShift > 0.6) worstDrop = MathF.Max(worstDrop, lastRpm - ride.Bike.motorRPM);
+            lastRpm = ride.Bike.motorRPM;
             return ride.Bike.speed >= 150f;
         }, 20);
         Assert.True(worst < 1.6f, $"the rear tyre ran at {worst:F1} times road speed");
+        Assert.True(worstDrop < 60f, $"the engine speed fell by {worstDrop:F0} rpm in one frame between shifts");
         // Each gear once, up: no hunting between spin and grip.
         Assert.InRange(shifts, 1, ride.Bike.bikeSetting!.gears.Length - 2);
     }
