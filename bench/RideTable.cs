@@ -25,7 +25,7 @@ public static class RideTable
 
     public static void Print(TextWriter o)
     {
-        o.WriteLine("| bike | 0-100 s | top km/h (s to 98%) | at 20 s | stop from 100 m: coast / Down / Space / Space+Down / button | nitro 80 + 4 s: km/h, m (no nitro) | 10 m jump at 75, hands off in the air: air s, distance, landing | 20 m jump at 105, hands off | 20 m jump, throttle held in the air |");
+        o.WriteLine("| bike | 0-100 s | top km/h (s to 98%) | at 20 s | stop from 100 m: coast / Down / Space / Space+Down / button | nitro 80 + 4 s: km/h, m (no nitro) | 10 m jump at 75, hands off in the air: air time, distance, pitch/roll at touch-down (pitch − is nose up), outcome | 20 m jump at 105, hands off | 20 m jump, throttle held in the air |");
         o.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- |");
         for (int b = 0; b < BikeModels.All.Length; b++)
         {
@@ -207,6 +207,6 @@ public static class RideTable
         if (!landed) return "never landed";
         r.Host.RunFor(2.0);
         string outcome = r.Bike.crash ? "crash" : "rides on";
-        return $"{F(tOn - tOff, "0.00")}, {F(zOn - zOff, "0")} m, pitch {F(pitch, "0")}° roll {F(roll, "0")}° at touch-down (pitch − is nose up), {outcome}";
+        return $"{F(tOn - tOff, "0.00")} s, {F(zOn - zOff, "0")} m, {F(pitch, "0")}°/{F(roll, "0")}°, {outcome}";
     }
 }

@@ -13,7 +13,7 @@ using ThrottlePeak.Game.scenes.screens;
 namespace ThrottlePeak.Game.scenes.dev;
 
 /// <summary>
-/// A test track for feeling the bikes: a 500 m street runway, a 10 m and a 20 m jump, a hill,
+/// A test track for feeling the bikes: a 1.2 km street runway, a 10 m and a 20 m jump, a hill,
 /// a banked turn, a bowl and a dirt field, with the chosen bike ready to ride at once.
 /// </summary>
 public static class ProvingGroundScene
@@ -27,6 +27,9 @@ public static class ProvingGroundScene
     public const float JumpLaneX = -40f;
     public const float Jump10Z = 80f;
     public const float Jump20Z = 240f;
+
+    /// <summary>Where the runway ends, metres north of the start.</summary>
+    public const float RunwayEnd = 1200f;
 
     public static void Build(GameWorld world)
     {
@@ -69,12 +72,15 @@ public static class ProvingGroundScene
         SceneObject root = world.CreateObject("Track");
         var t = new TrackBuilder(world, root);
 
-        // Street apron and runway; dirt field to the east.
+        // Street apron and runway; dirt field to the east. The runway runs on past the apron
+        // far enough for every bike to reach its top speed.
         t.Ground("street", m.Asphalt, -70f, 50f, -60f, 520f);
+        t.Ground("street", m.Asphalt, -14f, 14f, 520f, RunwayEnd);
         t.Ground("dirt", m.Dirt, 50f, 230f, -60f, 520f);
         // Runway edge lines (thin, flush with the surface so the wheels never feel them).
-        t.Box("street", m.Paint, new Vector3(-8f, 0.005f, 230f), new Vector3(0.25f, 0.01f, 460f), Quaternion.Identity);
-        t.Box("street", m.Paint, new Vector3(8f, 0.005f, 230f), new Vector3(0.25f, 0.01f, 460f), Quaternion.Identity);
+        float lines = RunwayEnd - 20f;
+        t.Box("street", m.Paint, new Vector3(-8f, 0.005f, lines / 2f), new Vector3(0.25f, 0.01f, lines), Quaternion.Identity);
+        t.Box("street", m.Paint, new Vector3(8f, 0.005f, lines / 2f), new Vector3(0.25f, 0.01f, lines), Quaternion.Identity);
 
         // The 10 m jump: a 1.6 m kicker at 18 degrees, a 10 m gap, a table landing.
         Jump(t, m, new Vector3(JumpLaneX, 0f, Jump10Z), lip: 1.6f, angle: 18f, gap: 10f);
