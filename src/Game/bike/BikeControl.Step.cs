@@ -314,7 +314,8 @@ public partial class BikeControl
         {
             if (!drive) return torque;
             float road = MathF.Abs(Vector3.Dot(rb.Velocity, col.Transform.Forward));
-            float ahead = MathF.Abs(col.AngularVelocity) * col.Radius - road * (1f + col.ForwardFriction.ExtremumSlip) - 1f;
+            // Half a metre a second over the road: it comes down rolling, not spinning.
+            float ahead = MathF.Abs(col.AngularVelocity) * col.Radius - road - 0.5f;
             bool speedingUp = torque * col.AngularVelocity >= 0f;
             return speedingUp && ahead > 0f ? 0f : torque;
         }
