@@ -1,6 +1,17 @@
 using BenchmarkDotNet.Running;
 
 // Run one suite with: dotnet run -c Release --project bench -- --filter '*Store*'
+// The ride table is a scripted test ride of every bike, not a timing: it prints and exits.
+if (args.Length > 0 && args[0] == "ride-table")
+{
+    ThrottlePeak.Bench.RideTable.Print(Console.Out);
+    return;
+}
+if (args.Length > 0 && args[0] == "career-times")
+{
+    ThrottlePeak.Bench.CareerTimes.Print(Console.Out, args.Length > 1 ? int.Parse(args[1]) : 0);
+    return;
+}
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 
 public partial class Program { }

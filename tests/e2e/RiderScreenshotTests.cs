@@ -17,8 +17,9 @@ public class RiderScreenshotTests : IClassFixture<RiderScreenshotTests.Shots>
         {
             Standstill = Run("", 2.0);
             Lean = Run("0.2 key down W\n11.5 axis Horizontal 0.5\n", 12.3);
-            // The runway ends at 520 m; full throttle gets there after about 14 s.
-            Air = Run("0.2 key down W\n", 14.8);
+            // The runway ends at 1200 m; full throttle gets there after about 22 s. The throttle
+            // is let go just before, since in the air it would pitch the bike nose down.
+            Air = Run("0.2 key down W\n21.9 key up W\n", 22.9);
             // Thrown off at speed and caught 0.6 s later, while the rider tumbles clear of the bike
             // and the crash camera still holds its place near enough to see both.
             Ragdoll = Run("0.2 key down W\n3.8 key down K\n3.8 key up W\n3.9 key up K\n", 4.4);

@@ -34,6 +34,9 @@ public static class Sprites
     public static Sprite ArrowUp => Get(nameof(ArrowUp));
     public static Sprite ArrowDown => Get(nameof(ArrowDown));
     public static Sprite Pause => Get(nameof(Pause));
+
+    /// <summary>A drilled brake disc gripped by its caliper: the on-screen brake, not to be taken for pause.</summary>
+    public static Sprite Brake => Get(nameof(Brake));
     public static Sprite Gear => Get(nameof(Gear));
     public static Sprite Coin => Get(nameof(Coin));
 
@@ -68,6 +71,7 @@ public static class Sprites
             (nameof(ArrowUp), p => PaintArrow(p, -90f)),
             (nameof(ArrowDown), p => PaintArrow(p, 90f)),
             (nameof(Pause), PaintPause),
+            (nameof(Brake), PaintBrake),
             (nameof(Gear), PaintGear),
             (nameof(Coin), PaintCoin),
             (nameof(Circle), p => p.Fill(SpritePainter.Circle(new Vector2(0.5f), 0.46f), Rgba.White)),
@@ -206,6 +210,23 @@ public static class Sprites
                          Box(new Vector2(0.65f, 0.5f), new Vector2(0.09f, 0.32f), 0.045f));
         p.Fill(Grow(bars, 0.035f), Rgba.FromHex("#14202E").WithAlpha(0.7f));
         p.Fill(bars, Gradient(Rgba.White, Rgba.FromHex("#D8E2EC")));
+    }
+
+    private static void PaintBrake(SpritePainter p)
+    {
+        var c = new Vector2(0.5f, 0.52f);
+        Func<Vector2, float> disc = Subtract(SpritePainter.Circle(c, 0.33f), SpritePainter.Circle(c, 0.11f));
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.Tau / 8f;
+            disc = Subtract(disc, SpritePainter.Circle(c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 0.235f, 0.035f));
+        }
+        p.Fill(Grow(disc, 0.035f), Rgba.FromHex("#14202E").WithAlpha(0.7f));
+        p.Fill(disc, Gradient(Rgba.White, Rgba.FromHex("#D8E2EC")));
+        // The caliper clamps the disc's rim at the top.
+        var caliper = Box(new Vector2(0.5f, 0.2f), new Vector2(0.15f, 0.08f), 0.04f);
+        p.Fill(Grow(caliper, 0.035f), Rgba.FromHex("#14202E").WithAlpha(0.7f));
+        p.Fill(caliper, Gradient(Rgba.FromHex("#FFB347"), Rgba.FromHex("#E06A00")));
     }
 
     private static void PaintGear(SpritePainter p)

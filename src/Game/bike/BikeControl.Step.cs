@@ -24,6 +24,7 @@ public partial class BikeControl
         {
             rb.Constraints = RigidBodyConstraints.None;
             rb.CenterOfMass = Vector3.Zero;
+            Topple(rb);
         }
         else
         {
@@ -57,6 +58,8 @@ public partial class BikeControl
         int rpmCount = 0;
         for (int i = 0; i < wheels.Length; i++) WheelPass(i, s, rb, dt, ref rpmSum, ref rpmCount);
 
+        NitroPush(s, rb);
+
         float rpm = rpmCount >= 2 ? rpmSum / rpmCount : rpmSum;
         motorRPM = 0.95f * motorRPM + 0.05f * MathF.Abs(rpm * s.gears[currentGear]);
         if (motorRPM > 5500f) motorRPM = 5200f;
@@ -71,7 +74,7 @@ public partial class BikeControl
                 if (MathF.Abs(col.Rpm) > MathF.Abs(wantedRPM)) col.MotorTorque = 0f;
                 else if (brake || accel == 0f || NeutralGear) col.MotorTorque = 0f;
                 else if ((speed < s.LimitForwardSpeed && currentGear > 0) || (speed < s.LimitBackwardSpeed && currentGear == 0))
-                    col.MotorTorque = newTorque + 0.9f * col.MotorTorque;
+                    col.MotorTorque = TractionLimited(col, newTorque + 0.9f * col.MotorTorque, rb, drive: true);
                 else
                 {
                     col.MotorTorque = 0f;
@@ -82,6 +85,28 @@ public partial class BikeControl
         }
 
         EngineSounds(s);
+    }
+
+    /// <summary>Roll acceleration that tips a riderless bike over, rad/s².</summary>
+    public const float ToppleRate = 9f;
+
+    /// <summary>
+    /// Without its rider nothing holds the bike up: standing on its two wheels it would
+    /// otherwise slide on upright for tens of metres. While it is still near upright it is
+    /// tipped over to the side it leans to (the left, if it stands dead straight), so it is
+    /// down within a second, as a real one would be.
+    /// </summary>
+    private void Topple(RigidBody rb)
+    {
+        Vector3 up = Transform.Up;
+        if (up.Y < MathF.Cos(60f * MathUtil.Deg2Rad)) return;
+        Vector3 forward = Transform.Forward;
+        Vector3 right = Vector3.Cross(Vector3.UnitY, forward);
+        if (right.LengthSquared() < 1e-4f) return;
+        right = Vector3.Normalize(right);
+        float lean = Vector3.Dot(up, right);
+        float side = MathF.Abs(lean) > 0.02f ? MathF.Sign(lean) : -1f;
+        rb.AddTorque(Vector3.Normalize(forward) * (-side * ToppleRate), ForceMode.Acceleration);
     }
 
     private void ReadInput()
@@ -193,7 +218,7 @@ public partial class BikeControl
             else if (speed > 1f) slip = MathUtil.Lerp(slip, 1f, 0.002f);
             else slip = MathUtil.Lerp(slip, 1f, 0.02f);
             wantedRPM = 0f;
-            col.BrakeTorque = s.brakePower;
+            col.BrakeTorque = TractionLimited(col, s.brakePower, rb, drive: false);
             w.rotation = w_rotate;
         }
 
@@ -220,8 +245,11 @@ public partial class BikeControl
         if (contact)
         {
             Dust(i, w, s, hit, dt);
-            float d = Vector3.Dot(w.wheel.Position - hit.Point, Transform.Up);
-            y = MathUtil.Clamp(p.Y - (d - col.Radius), w.startPos.Y - bikeWheels!.setting.Distance, w.startPos.Y + bikeWheels.setting.Distance);
+            // The wheel sits where the suspension holds it: its travel below the mount, less
+            // the compression. (Measured off the drawn wheel instead, a leaning or lifted body
+            // would feed its own pose back into the axle height.)
+            float travel = bikeWheels!.setting.Distance;
+            y = MathUtil.Clamp(w.startPos.Y - travel + col.Compression, w.startPos.Y - travel, w.startPos.Y + travel);
             rb.AngularDrag = crash ? 0f : 10f;
             grounded = true;
             SetSkidMarks(col, true);
@@ -246,6 +274,67 @@ public partial class BikeControl
 
         // h. the axle follows the suspension
         w.axle.LocalPosition = new Vector3(p.X, y, p.Z);
+    }
+
+    /// <summary>
+    /// Burning nitro shoves the bike along the road as well as raising the engine's torque:
+    /// the torque alone mostly asks the rear tyre for grip it has not got, and a boost the
+    /// rider cannot feel is no boost. It pushes while the rear tyre is down, up to a little
+    /// past the bike's own top speed.
+    /// </summary>
+    private void NitroPush(BikeSetting s, RigidBody rb)
+    {
+        if (!shifting || powerShift <= 0f || crash || !wheels[1].collider.IsGrounded) return;
+        if (speed >= s.LimitForwardSpeed * NitroOverspeed) return;
+        Vector3 forward = Transform.Forward;
+        if (wheels[1].collider.GetGroundHit(out WheelHit hit) && hit.ForwardDir.LengthSquared() > 0.5f) forward = hit.ForwardDir;
+        rb.AddForce(forward * (rb.Mass * s.nitroPush), ForceMode.Force);
+    }
+
+    /// <summary>How far past its top speed nitro may still push a bike.</summary>
+    public const float NitroOverspeed = 1.1f;
+
+    /// <summary>Share of the tyre's peak grip that drive and brakes may ask of it.</summary>
+    public const float TractionShare = 0.9f;
+
+    /// <summary>Share of what a slipping tyre still passes that drive and brakes keep while it slips.</summary>
+    public const float BreakawayShare = 0.6f;
+
+    /// <summary>
+    /// The most torque a tyre can pass to the road without breaking away: its peak grip (less
+    /// what a turn takes) times the load it carries, at its radius. Drive and brake torque are held to a share of it,
+    /// so the tyre works just below its slip peak: the rear no longer spins up to many times
+    /// road speed and cycles between spin and grip, and a braking wheel does not lock and
+    /// slide on the weaker sliding grip. Off the ground a driven wheel is not let run away past
+    /// the bike's speed, or it comes down spinning and throws the bike sideways.
+    /// </summary>
+    private static float TractionLimited(WheelCollider col, float torque, RigidBody rb, bool drive)
+    {
+        if (!col.GetGroundHit(out WheelHit hit))
+        {
+            if (!drive) return torque;
+            float road = MathF.Abs(Vector3.Dot(rb.Velocity, col.Transform.Forward));
+            // Half a metre a second over the road: it comes down rolling, not spinning.
+            float ahead = MathF.Abs(col.AngularVelocity) * col.Radius - road - 0.5f;
+            bool speedingUp = torque * col.AngularVelocity >= 0f;
+            return speedingUp && ahead > 0f ? 0f : torque;
+        }
+        WheelFrictionCurve curve = col.ForwardFriction;
+        float load = MathF.Max(0f, hit.Force) * col.Radius;
+        // Grip the tyre spends holding the bike in a turn is not there to drive or brake with:
+        // take what the sideways slip asks for out of the friction circle first.
+        float circle = MathF.Max(curve.Peak, col.SidewaysFriction.Peak);
+        float sideways = MathF.Min(col.SidewaysFriction.Evaluate(hit.SidewaysSlip), circle);
+        float along = MathF.Min(curve.Peak, MathF.Sqrt(MathF.Max(0f, circle * circle - sideways * sideways)));
+        float limit = TractionShare * along * load;
+        // Past the peak the tyre has broken away and passes less the more it slips: ease off
+        // below what it still passes, so the wheel comes back to the road's speed and bites.
+        float slipping = MathF.Abs(hit.ForwardSlip);
+        if (slipping > curve.ExtremumSlip) limit = MathF.Min(limit, BreakawayShare * curve.Evaluate(slipping) * load);
+        // Sliding sideways past the tyre's peak, full drive would only keep it sliding: ease
+        // off so it can hold the line again.
+        if (MathF.Abs(hit.SidewaysSlip) > col.SidewaysFriction.ExtremumSlip) limit *= BreakawayShare;
+        return MathUtil.Clamp(torque, -limit, limit);
     }
 
     private void Nitro(BikeSetting s, float dt)
@@ -290,7 +379,9 @@ public partial class BikeControl
             SceneObject dust = template.Instantiate(World, w.wheel.Position, Quaternion.Identity);
             dust.Name = "WheelParticle";
             dust.Transform.SetParent(Transform, true);
-            dust.AddComponent<AudioSource>();
+            // The skid is a loop held for as long as the brake is: a one-shot here would start
+            // over each time it ran out.
+            dust.AddComponent<AudioSource>(a => a.Loop = true);
             Particle[i] = dust;
         }
         SceneObject obj = Particle[i]!;
@@ -302,12 +393,14 @@ public partial class BikeControl
             if (h == null || h.tag != groundTag) continue;
             if (audio != null)
             {
-                if ((brake || MathF.Abs(hit.SidewaysSlip) > 0.5f) && speed > 1f) audio.Clip = h.brakeSound;
+                // Braking with the back input skids as the brake button does.
+                if ((brake || accel < 0f || MathF.Abs(hit.SidewaysSlip) > 0.5f) && speed > 1f) audio.Clip = h.brakeSound;
                 else if (audio.Clip != h.groundSound && !audio.IsPlaying) audio.Clip = h.groundSound;
             }
             if (emitter != null) emitter.StartColor = h.brakeColor;
         }
-        if (accel < 0f && speed > 1f)
+        // The brake button brakes without a negative throttle; it skids all the same.
+        if ((accel < 0f || brake) && speed > 1f)
         {
             if (audio != null)
             {
@@ -319,7 +412,12 @@ public partial class BikeControl
         else
         {
             emitter?.Stop();
-            if (audio != null) audio.Volume = MathUtil.Lerp(audio.Volume, 0f, dt * 10f);
+            if (audio != null)
+            {
+                audio.Volume = MathUtil.Lerp(audio.Volume, 0f, dt * 10f);
+                // Faded out, a looping skid is stopped rather than left running unheard.
+                if (audio.Volume < 0.01f && audio.IsPlaying) audio.Stop();
+            }
         }
     }
 

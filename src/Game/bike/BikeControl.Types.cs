@@ -95,6 +95,8 @@ public partial class BikeControl
         public float bikePower = 120f;
         public float shiftPower = 150f;
         public float brakePower = 8000f;
+        /// <summary>Push of burning nitro along the road, m/s² (of our own: the torque alone barely told).</summary>
+        public float nitroPush = 2.5f;
         public Vector3 shiftCentre = new(0f, -0.6f, 0f);
         public float maxSteerAngle = 30f;
         public float maxTurn = 1.5f;

@@ -72,6 +72,7 @@ public partial class BikeControl : Component
     private bool shifting;
     private float Wheelie;
     private Quaternion deltaRotation1 = Quaternion.Identity, deltaRotation2 = Quaternion.Identity;
+    private Vector3 mainBodyRest;
 
     public float accelFwd, accelBack, steerAmount;
 
@@ -97,6 +98,7 @@ public partial class BikeControl : Component
         if (s.automaticGear) NeutralGear = false;
         rigid = GetComponent<RigidBody>() ?? throw new InvalidOperationException($"The bike '{Name}' has no rigid body.");
         if (s.bikeSteer != null) SteerRotation = s.bikeSteer.LocalRotation;
+        mainBodyRest = s.MainBody!.LocalPosition;
 
         ConnectWheel cw = bikeWheels!.wheels;
         wheels = new[]
@@ -227,6 +229,7 @@ public partial class BikeControl : Component
         if (crash)
         {
             s.MainBody!.LocalRotation = Quaternion.Identity;
+            s.MainBody.LocalPosition = mainBodyRest;
             Wheelie = 0f;
             return;
         }
@@ -246,7 +249,29 @@ public partial class BikeControl : Component
         deltaRotation2 = MathUtil.Euler(0f, 0f, flipRotate - z);
 
         rigid!.MoveRotation(rigid.Rotation * deltaRotation2);
-        s.MainBody!.LocalRotation = deltaRotation1;
+        PoseBody(s.MainBody!, deltaRotation1);
+    }
+
+    /// <summary>
+    /// Turns the visible body, wheels and rider included, about the rear tyre's contact with
+    /// the road: a lean then rolls the whole bike about the line through both contacts and a
+    /// wheelie lifts the front on the rear tyre, which stays where it touches.
+    /// </summary>
+    private void PoseBody(Transform body, Quaternion rotation)
+    {
+        Vector3 pivot = RearContact;
+        body.LocalRotation = rotation;
+        body.LocalPosition = mainBodyRest + pivot - Vector3.Transform(pivot, rotation);
+    }
+
+    /// <summary>Where the rear tyre meets the road, in the visible body's own frame.</summary>
+    private Vector3 RearContact
+    {
+        get
+        {
+            Vector3 axle = wheels.Length > 1 ? wheels[1].axle.LocalPosition : Vector3.Zero;
+            return axle - new Vector3(0f, bikeWheels!.setting.Radius, 0f);
+        }
     }
 
     protected override void OnCollisionEnter(Collision collision)

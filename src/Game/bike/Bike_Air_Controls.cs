@@ -69,6 +69,8 @@ public class Bike_Air_Controls : Component
         // On-screen buttons are handed to the bike after it is built, so look again until they come.
         right ??= thisBC.fakeHorizontalUp;
         left ??= thisBC.fakeHorizontalDown;
+        LandingAndHead(dt);
+        if (airborneFor > 0f && !thisBC.crash && thisBC.activeControl) AirPitch(dt);
 
         if (thisBC.grounded || thisBC.crash)
         {
@@ -111,6 +113,134 @@ public class Bike_Air_Controls : Component
         miliseconds += dt * 500f;
         if (miliseconds > 60f) miliseconds = 0f;
         Show((counter <= 9 ? "0 " : "") + counter + ":" + (int)miliseconds);
+    }
+
+    // ---- jumps that take skill: pitch in the air, bad landings crash ----
+
+    /// <summary>Named buttons that pitch the bike in the air besides throttle and back; the
+    /// controls page binds them (E and Q unless the player chose others).</summary>
+    public const string LeanForwardButton = "Lean Forward", LeanBackButton = "Lean Back";
+
+    /// <summary>Fastest pitch the rider can put into the bike in the air, degrees per second.</summary>
+    public float airPitchRate = 110f;
+
+    /// <summary>How quickly the pitch rate follows the rider's input, degrees per second squared.</summary>
+    public float airPitchResponse = 420f;
+
+    /// <summary>A landing further than this off the ground's normal throws the rider, degrees.</summary>
+    public float crashLandingAngle = 60f;
+
+    /// <summary>Seconds in the air before a touch-down counts as a landing.</summary>
+    public const float LandingAfter = 0.2f;
+
+    /// <summary>How far above the seat the rider's head reaches along the bike's up, metres.</summary>
+    public const float HeadHeight = 1.15f;
+
+    private const float SeatHeight = 0.55f;
+
+    private float airborneFor;
+    private float reviveGrace;
+
+    /// <summary>Seconds after a revive before landings and the head are watched again.</summary>
+    public const float ReviveGrace = 0.75f;
+
+    /// <summary>Seconds since both wheels last touched the ground; 0 while one does.</summary>
+    public float AirborneFor => airborneFor;
+
+    /// <summary>The pitch the rider asks for in the air: +1 nose down (throttle, lean forward), −1 nose up.</summary>
+    public float AirPitchInput()
+    {
+        InputSystem? input = World.Get<InputSystem>();
+        if (input == null) return 0f;
+        EnsureLeanButtons(input);
+        float lean = (input.GetButton(LeanForwardButton) ? 1f : 0f) - (input.GetButton(LeanBackButton) ? 1f : 0f);
+        if (lean != 0f) return lean;
+        float vertical = input.GetAxis("Vertical");
+        if (vertical != 0f) return vertical;
+        return (thisBC?.fakeVerticalUp?.input ?? 0f) + (thisBC?.fakeVerticalDown?.input ?? 0f);
+    }
+
+    public static void EnsureLeanButtons(InputSystem input)
+    {
+        // The pad pitches with its triggers; the d-pad is the gearbox's.
+        if (input.ButtonKeys(LeanForwardButton) == null) input.DefineButton(LeanForwardButton, Key.E);
+        if (input.ButtonKeys(LeanBackButton) == null) input.DefineButton(LeanBackButton, Key.Q);
+    }
+
+    /// <summary>
+    /// Throttle (or lean forward) tips the nose down, back (or lean back) lifts it, at a rate
+    /// that builds over a fraction of a second and tops out where a rider can still stop it
+    /// on time. With the input idle the bike keeps the turn it has, as it left the ramp.
+    /// </summary>
+    private void AirPitch(float dt)
+    {
+        float ask = MathUtil.Clamp(AirPitchInput(), -1f, 1f);
+        if (ask == 0f) return;
+        // Positive turn about the bike's right axis takes the nose down.
+        Vector3 axis = Transform.Right;
+        float now = Vector3.Dot(rb!.AngularVelocity, axis);
+        float wanted = ask * airPitchRate * MathUtil.Deg2Rad;
+        float next = MathUtil.Approach(now, wanted, airPitchResponse * MathUtil.Deg2Rad * dt);
+        rb.AngularVelocity += axis * (next - now);
+    }
+
+    /// <summary>
+    /// A touch-down after a flight, with the bike far off the ground's normal, or anything
+    /// solid where the rider's head is while the bike is tipped over, brings the rider down.
+    /// </summary>
+    private void LandingAndHead(float dt)
+    {
+        // A revived bike is stood up where it lay, on its wheels or just above them: give it a
+        // moment to settle before its landings are judged again.
+        if (thisBC!.crash) reviveGrace = ReviveGrace;
+        if (reviveGrace > 0f)
+        {
+            reviveGrace = MathF.Max(0f, reviveGrace - dt);
+            airborneFor = 0f;
+            return;
+        }
+        IReadOnlyList<BikeControl.WheelComponent> wheels = thisBC.Wheels;
+        WheelHit? touch = null;
+        foreach (BikeControl.WheelComponent w in wheels)
+            if (w.collider.Enabled && w.collider.GetGroundHit(out WheelHit hit)) { touch = hit; break; }
+        if (touch is WheelHit h)
+        {
+            if (airborneFor >= LandingAfter && OffNormal(h.Normal) > crashLandingAngle) Crash();
+            airborneFor = 0f;
+        }
+        else if (wheels.Count > 0) airborneFor += dt;
+
+        Vector3 up = Transform.Up;
+        if (up.Y < MathF.Cos(crashLandingAngle * MathUtil.Deg2Rad))
+        {
+            Vector3 seat = Transform.Position + up * SeatHeight;
+            if (PhysicsWorld.For(World).Raycast(seat, up, out RaycastHit head, HeadHeight, PhysicsWorld.AllLayers, QueryTriggers.Ignore, rb)
+                && head.Collider.Transform.Root != Transform.Root)
+                Crash();
+        }
+    }
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (thisBC == null || thisBC.crash || reviveGrace > 0f || airborneFor < LandingAfter) return;
+        if (collision.Collider.IsTrigger || collision.Collider.Transform.Root == Transform.Root) return;
+        // The frame met the ground before the wheels did: judge the landing by that contact.
+        if (OffNormal(collision.Normal) > crashLandingAngle) Crash();
+    }
+
+    /// <summary>Degrees between the bike's up and a surface's normal (whichever way it was given).</summary>
+    private float OffNormal(Vector3 normal)
+    {
+        if (normal.LengthSquared() < 1e-6f) return 0f;
+        Vector3 n = Vector3.Normalize(normal);
+        if (n.Y < 0f) n = -n;
+        return MathF.Acos(MathUtil.Clamp(Vector3.Dot(Transform.Up, n), -1f, 1f)) * MathUtil.Rad2Deg;
+    }
+
+    private void Crash()
+    {
+        if (theBA != null) theBA.CrashRider();
+        else if (thisBC != null) thisBC.crash = true;
     }
 
     protected override void OnTriggerEnter(Collider other)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using ThrottlePeak.Engine.Core;
 using ThrottlePeak.Engine.Hosting;
@@ -37,6 +38,12 @@ public sealed class PlayerReport : IReportSection
         w.WriteBoolean("crash", bike.crash);
         w.WriteNumber("powerShift", Math.Round(bike.powerShift, 2));
         w.WriteBoolean("grounded", bike.grounded);
+        // The physics body's attitude in degrees: pitch positive nose up, roll positive leaning left.
+        Vector3 e = bike.Transform.EulerAngles;
+        w.WriteNumber("pitch", Math.Round(-MathUtil.DeltaAngle(0f, e.X), 2));
+        w.WriteNumber("roll", Math.Round(MathUtil.DeltaAngle(0f, e.Z), 2));
+        w.WriteNumber("rpm", Math.Round(bike.motorRPM, 1));
+        w.WriteBoolean("nitro", bike.NitroBurning);
         w.WriteEndObject();
     }
 

@@ -11,8 +11,8 @@ namespace ThrottlePeak.Game.camera;
 /// <summary>
 /// The gameplay camera that follows the player's bike: drives the bike display (speed, gear,
 /// tachometer, nitro), widens the view with speed, and sits in an orbiting chase position that
-/// backs off obstacles, at one of the bike's fixed view points, or, after a crash, where it is,
-/// turning to watch the rider. Its one-line hooks are what on-screen buttons bind to.
+/// backs off obstacles, at one of the bike's fixed view points, or, after a crash, trailing the
+/// tumbling rider close enough to watch the fall. Its one-line hooks are what on-screen buttons bind to.
 /// </summary>
 public class BikeCamera : Component
 {
@@ -37,6 +37,12 @@ public class BikeCamera : Component
     public BikeUIClass BikeUI = new();
     public int lineOfSightMask;
 
+    /// <summary>How far from the fallen rider, and how high above, the crash view follows (metres).</summary>
+    public float crashDistance = 7f, crashHeight = 3f;
+
+    /// <summary>How quickly the crash view closes on its spot, per second.</summary>
+    public float crashFollow = 4f;
+
     private float yVelocity, xVelocity;
     public int Switch;
     private int gearst;
@@ -45,6 +51,13 @@ public class BikeCamera : Component
     private RigidBody? bikeRigidbody;
     private BikeControl? bikeScript;
     private int PLValue;
+
+    /// <summary>Switches a police bike's lights and siren on and off.</summary>
+    public const Key PoliceLightsKey = Key.L, PoliceLightsPadButton = Key.GamepadX;
+
+    /// <summary>The input button that switches a police bike's lights and siren; the controls
+    /// page rebinds it, and it falls back to L and pad X where nothing has defined it.</summary>
+    public const string LightsButton = "Lights";
 
     public static readonly Rgba Green = new(0.2f, 0.9f, 0.3f);
     public static readonly Rgba Red = new(0.95f, 0.2f, 0.2f);
@@ -83,7 +96,10 @@ public class BikeCamera : Component
 
         InputSystem? input = World.Get<InputSystem>();
         if (input != null && input.GetButtonDown("Camera")) CameraSwitch();
+        if (input != null && input.ButtonKeys(LightsButton) == null) input.DefineButton(LightsButton, PoliceLightsKey, PoliceLightsPadButton);
+        if (input != null && input.GetButtonDown(LightsButton)) PoliceLightSwitch();
 
+        if (!bikeScript.crash) _followingFall = false;
         if (!bikeScript.crash && Switch == 0) ChaseView(dt);
         else if (!bikeScript.crash)
         {
@@ -97,8 +113,55 @@ public class BikeCamera : Component
         }
         else if (BikerMan != null)
         {
-            Transform.Rotation = Transform.LookRotation(BikerMan.Position - Transform.Position, Vector3.UnitY);
+            CrashView(dt);
         }
+    }
+
+    /// <summary>
+    /// Watching a fall: the camera trails the tumbling rider at <see cref="crashDistance"/>
+    /// and <see cref="crashHeight"/>, from the side it already looks from, so the slide stays
+    /// in the frame instead of the rider shrinking to a speck down the road.
+    /// </summary>
+    private bool _followingFall;
+    private Vector3 _lastRider;
+
+    private void CrashView(float dt)
+    {
+        Vector3 rider = BikerMan!.Position;
+        Vector3 away = Transform.Position - rider;
+        away.Y = 0f;
+        if (away.LengthSquared() < 0.01f) away = -target!.Forward with { Y = 0f };
+        if (away.LengthSquared() < 0.01f) away = -Vector3.UnitZ;
+        away = Vector3.Normalize(away);
+        Vector3 look = rider + new Vector3(0f, 0.5f, 0f);
+        Vector3 wanted = rider + away * crashDistance + new Vector3(0f, crashHeight, 0f);
+        Vector3 toWanted = wanted - look;
+        float reach = toWanted.Length();
+        if (reach > 1e-3f)
+        {
+            float clear = Clear(look, toWanted / reach, reach);
+            wanted = look + toWanted / reach * clear;
+        }
+        // Carried along with the rider's own travel first, the camera only has its offset to
+        // settle, so a rider flung down the road at speed does not leave it behind.
+        Vector3 from = Transform.Position;
+        if (_followingFall) from += rider - _lastRider;
+        _followingFall = true;
+        _lastRider = rider;
+        float k = 1f - MathF.Exp(-crashFollow * dt);
+        Transform.Position = Vector3.Lerp(from, wanted, k);
+        Vector3 view = rider - Transform.Position;
+        if (view.LengthSquared() > 1e-6f) Transform.Rotation = Transform.LookRotation(view, Vector3.UnitY);
+    }
+
+    /// <summary>How far along a ray the camera may go before the line of sight is blocked.</summary>
+    private float Clear(Vector3 from, Vector3 direction, float length)
+    {
+        PhysicsWorld? physics = World.Get<PhysicsWorld>();
+        if (physics != null && lineOfSightMask != 0
+            && physics.Raycast(from, direction, out RaycastHit hit, length, lineOfSightMask))
+            return MathF.Max(0.5f, hit.Distance - 0.2f);
+        return length;
     }
 
     private void ChaseView(float dt)
@@ -188,6 +251,8 @@ public class BikeCamera : Component
         restTime = 2f;
     }
 
+    /// <summary>Toggles the followed bike's police lights. Our police bikes come with them
+    /// off, so the first press switches them on.</summary>
     public void PoliceLightSwitch()
     {
         PoliceLights? lights = target?.SceneObject.GetComponent<PoliceLights>();

@@ -57,7 +57,10 @@ public class Camera_SE : Component
     private void TakeBike()
     {
         bikeCamera = GetComponent<BikeCamera>();
-        bikeControl = theBM?.currentBike?.GetComponent<BikeControl>();
+        // Without a bike manager (a test track) the framing follows the chase camera's own bike.
+        bikeControl = theBM != null
+            ? theBM.currentBike?.GetComponent<BikeControl>()
+            : bikeCamera?.target?.SceneObject.GetComponent<BikeControl>();
         if (bikeControl?.bikeSetting != null) topBikeSpeed = bikeControl.bikeSetting.LimitForwardSpeed;
     }
 

@@ -10,7 +10,7 @@ namespace ThrottlePeak.Game.play;
 /// hands: it sets the "Horizontal" and "Vertical" axes and holds Space to brake. It looks at
 /// where the bike is and how fast it goes, never at its insides: it steers for a point ahead on
 /// the line, keeps to the line's speed (braking early enough for what is coming), holds the bars
-/// straight over kickers and planks, nudges the bike back over the line in the air, lets go
+/// straight over kickers and planks, nudges the bike back over the line and levels it in the air, lets go
 /// while the rider is down, and finds its place again after being put back at a checkpoint.
 /// </summary>
 public sealed class LevelBot : IInputSource
@@ -71,7 +71,10 @@ public sealed class LevelBot : IInputSource
         }
         float speed = _bike.speed / 2.7f;
         GuidePoint here = _guide[_index];
-        bool airborne = !_bike.grounded;
+        // A hop over a crest is not a flight: steering and pitching for it would land the bike
+        // on full lock. Only a while off the ground counts as being in the air.
+        _airTime = _bike.grounded ? 0f : _airTime + dt;
+        bool airborne = _airTime > AirAfter;
 
         Steering = airborne ? AirSteer(pos, here, dt) : Steer(pos, here, speed, dt);
         float target = PlannedSpeed(speed);
@@ -84,6 +87,9 @@ public sealed class LevelBot : IInputSource
         else if (error < -0.8f) Throttle = 0f;
         else Throttle = MathUtil.Clamp(0.25f + error * 0.35f, 0.05f, 1f);
         if (here.Has(GuideFlags.RunOut) && speed < 1.5f) Throttle = 0f;
+        // In the air throttle and back pitch the bike: use them to meet the landing level.
+        if (airborne && !Braking) Throttle = AirPitch(here, dt);
+        else _lastPitch = float.NaN;
 
         into.Axes["Horizontal"] = MathF.Abs(Steering) < Centre ? (Steering < 0f ? -Centre : Centre) : Steering;
         if (Throttle != 0f) into.Axes["Vertical"] = Throttle;
@@ -153,7 +159,30 @@ public sealed class LevelBot : IInputSource
         float lateral = Lateral(pos, here);
         float rate = (lateral - _lastLateral) / dt;
         _lastLateral = lateral;
-        return MathUtil.Clamp(-0.5f * lateral - 0.4f * rate, -1f, 1f);
+        // Gently: the bars are still turned when the wheels come down, and a landing on full
+        // lock throws the bike sideways.
+        return MathUtil.Clamp(-0.5f * lateral - 0.4f * rate, -0.4f, 0.4f);
+    }
+
+    private float _lastPitch = float.NaN;
+    private float _airTime;
+
+    /// <summary>Seconds off the ground before the bot rides as if in the air.</summary>
+    private const float AirAfter = 0.15f;
+
+    /// <summary>Nose-down pitch of the bike against the slope of the line a little ahead, held
+    /// near zero with throttle (nose down) and back (nose up); inside a few degrees it lets go.</summary>
+    private float AirPitch(GuidePoint here, float dt)
+    {
+        Vector3 f = _bike!.Transform.Forward;
+        Vector3 ground = _guide!.At(here.Distance + 8f).Forward;
+        float pitch = -MathF.Asin(MathUtil.Clamp(f.Y, -1f, 1f)) * MathUtil.Rad2Deg;
+        float slope = -MathF.Asin(MathUtil.Clamp(ground.Y, -1f, 1f)) * MathUtil.Rad2Deg;
+        float error = pitch - slope;
+        float rate = float.IsNaN(_lastPitch) ? 0f : (pitch - _lastPitch) / dt;
+        _lastPitch = pitch;
+        float ask = -(error / 20f) - rate / 120f;
+        return MathF.Abs(ask) < 0.15f ? 0f : MathUtil.Clamp(ask, -1f, 1f);
     }
 
     /// <summary>The speed to hold now: the line's own here, or less where a slower point ahead

@@ -15,7 +15,8 @@ public sealed class ControlBindings
     public sealed record Action(string Id, string Label, Key DefaultKey, Key? DefaultPad, Key? Alternate = null, string? FixedPad = null);
 
     public const string SteerLeft = "steer_left", SteerRight = "steer_right", Throttle = "throttle", Reverse = "reverse",
-        Brake = "brake", Nitro = "nitro", GearUp = "gear_up", GearDown = "gear_down", Camera = "camera";
+        Brake = "brake", Nitro = "nitro", GearUp = "gear_up", GearDown = "gear_down", Camera = "camera",
+        LeanForward = "lean_forward", LeanBack = "lean_back", Lights = "lights";
 
     public static readonly Action[] All =
     {
@@ -28,6 +29,10 @@ public sealed class ControlBindings
         new(GearUp, "GEAR UP", Key.PageUp, Key.GamepadDpadUp),
         new(GearDown, "GEAR DOWN", Key.PageDown, Key.GamepadDpadDown),
         new(Camera, "CAMERA", Key.C, Key.GamepadY),
+        // In the air the triggers already pitch the bike; the lean keys are the keyboard's way.
+        new(LeanForward, "PITCH FORWARD (AIR)", Key.E, null, null, "RIGHT TRIGGER"),
+        new(LeanBack, "PITCH BACK (AIR)", Key.Q, null, null, "LEFT TRIGGER"),
+        new(Lights, "POLICE LIGHTS", Key.L, Key.GamepadX),
     };
 
     /// <summary>Keys the game keeps for itself: the back key, menu keys, fullscreen and the debug keys.</summary>
@@ -113,6 +118,9 @@ public sealed class ControlBindings
         input.DefineButton("GearUp", Both(GearUp));
         input.DefineButton("GearDown", Both(GearDown));
         input.DefineButton("Camera", Both(Camera));
+        input.DefineButton("Lean Forward", Both(LeanForward));
+        input.DefineButton("Lean Back", Both(LeanBack));
+        input.DefineButton("Lights", Both(Lights));
     }
 
     private Key[] Both(string id) => PadOf(id) is Key pad ? new[] { KeyOf(id), pad } : new[] { KeyOf(id) };

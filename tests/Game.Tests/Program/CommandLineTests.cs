@@ -67,6 +67,21 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void The_report_tells_the_bikes_attitude_engine_speed_and_nitro()
+    {
+        using var dir = new TempFolder();
+        string report = dir.File("r.json");
+        int code = GameProgram.Run(new[] { "--headless", "--frames", "90", "--scene", "ProvingGround", "--bike", "6", "--report", report, "--data-dir", dir.Path });
+        Assert.Equal(0, code);
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(report));
+        JsonElement player = doc.RootElement.GetProperty("player");
+        Assert.InRange(player.GetProperty("pitch").GetDouble(), -5, 5);
+        Assert.InRange(player.GetProperty("roll").GetDouble(), -5, 5);
+        Assert.InRange(player.GetProperty("rpm").GetDouble(), 0, 6000);
+        Assert.False(player.GetProperty("nitro").GetBoolean());
+    }
+
+    [Fact]
     public void Help_prints_usage_and_succeeds()
     {
         Assert.Equal(0, GameProgram.Run(new[] { "--help" }));

@@ -47,6 +47,23 @@ public sealed class ProvingGroundRide : IDisposable
         Host.RunFor(settleSeconds);
     }
 
+    /// <summary>X of a 4 km straight laid beside the proving ground by <see cref="AddSpeedStrip"/>.</summary>
+    public const float StripX = -1500f;
+
+    /// <summary>A flat 4 km street strip far to the west, for runs the runway is too short for;
+    /// the bike is put at its south end.</summary>
+    public void AddSpeedStrip()
+    {
+        World.Build(() =>
+        {
+            SceneObject strip = World.CreateObject("Speed Strip");
+            strip.Tag = "street";
+            strip.Transform.Position = new Vector3(StripX, -0.5f, 1900f);
+            strip.AddComponent<BoxCollider>(c => c.Size = new Vector3(40f, 1f, 4000f));
+        });
+        Place(new Vector3(StripX, 0.6f, 0f));
+    }
+
     /// <summary>Steps until the condition holds; the game seconds it took, or null on time out.</summary>
     public double? Until(Func<bool> condition, double maxSeconds)
     {

@@ -84,7 +84,8 @@ public class RideSoundsTests
         ride.Place(new Vector3(ProvingGroundScene.JumpLaneX, 0.6f, ProvingGroundScene.Jump10Z - 70f), 0f);
         ride.Host.RunUntil(() =>
         {
-            ride.Pad.Vertical = ride.Bike.speed < 75f ? 1f : 0f;
+            // Hands off in the air: throttle there would pitch the nose into the landing.
+            ride.Pad.Vertical = ride.Bike.grounded && ride.Bike.speed < 75f ? 1f : 0f;
             return ride.Position.Z > ProvingGroundScene.Jump10Z + 50f;
         }, 20);
 

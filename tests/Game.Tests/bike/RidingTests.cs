@@ -90,7 +90,8 @@ public class RidingTests
         float worstTilt = 0f;
         ride.Host.RunUntil(() =>
         {
-            ride.Pad.Vertical = ride.Bike.speed < 75f ? 1f : 0f;
+            // Hands off in the air: there the throttle pitches the bike.
+            ride.Pad.Vertical = ride.Bike.speed < 75f && !(airborne && !landed) ? 1f : 0f;
             bool wheelsDown = ride.Bike.Wheels[0].collider.IsGrounded || ride.Bike.Wheels[1].collider.IsGrounded;
             if (!airborne && !wheelsDown && ride.Position.Z > ProvingGroundScene.Jump10Z) airborne = true;
             if (airborne && wheelsDown) landed = true;

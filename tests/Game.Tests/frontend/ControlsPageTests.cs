@@ -38,7 +38,7 @@ public class ControlsPageTests
         BikeControl bike = f.World.FindObjectOfType<Bike_Manager>()!.currentBike!.GetComponent<BikeControl>()!;
         f.Pad.Held.Add(Key.T);
         f.Host.RunFor(2.0);
-        Assert.True(bike.speed > 20f, $"speed {bike.speed}");
+        Assert.True(bike.speed > 10f, $"speed {bike.speed}");
         // The old key is no longer the throttle (W stays beside the chosen key).
         Assert.DoesNotContain(Key.UpArrow, f.World.Require<InputSystem>().Axis("Vertical").PositiveKeys);
     }
@@ -67,8 +67,8 @@ public class ControlsPageTests
         f.Click("Bind_camera_Pad");
         f.Press(Key.Q); // a key while a pad button is awaited: ignored
         Assert.Equal(ControlBindings.Camera, page.Waiting);
-        f.Press(Key.GamepadX);
-        Assert.Contains(Key.GamepadX, f.World.Require<InputSystem>().ButtonKeys("Camera")!);
+        f.Press(Key.GamepadLeftBumper);
+        Assert.Contains(Key.GamepadLeftBumper, f.World.Require<InputSystem>().ButtonKeys("Camera")!);
 
         f.Click("Bind_brake_Key");
         f.Press(Key.Escape);

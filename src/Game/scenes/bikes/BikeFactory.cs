@@ -72,7 +72,7 @@ public static class BikeFactory
         SceneObject chassis = Child(bike, "ChassisCollider", new Vector3(0f, 0.32f, 0f));
         chassis.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.38f, 0.56f, 1.3f));
 
-        // ---- visible body (leans and lifts its nose; the physics body does neither) ----
+        // ---- visible body with its wheels (leans and lifts its nose; the physics body does neither) ----
         SceneObject mainBody = Child(bike, "MainBody", Vector3.Zero);
         Part(mainBody, "Engine", Meshes.Box(0.34f, 0.34f, 0.46f), frame, new Vector3(0f, 0.14f, 0.04f));
         Part(mainBody, "Cylinder Head", Meshes.Box(0.3f, 0.14f, 0.3f), chrome, new Vector3(0f, 0.36f, 0.14f), MathUtil.Euler(-20f, 0f, 0f));
@@ -126,8 +126,10 @@ public static class BikeFactory
 
         // ---- wheels ----
         float r = model.WheelRadius;
-        SceneObject axleFront = Child(bike, "AxleFront", new Vector3(0f, 0f, WheelBase / 2f));
-        SceneObject axleBack = Child(bike, "AxleBack", new Vector3(0f, 0f, -WheelBase / 2f));
+        // The axles hang from the visible body, so a lean or a wheelie takes the wheels with it
+        // and the bike moves as one machine.
+        SceneObject axleFront = Child(mainBody, "AxleFront", new Vector3(0f, 0f, WheelBase / 2f));
+        SceneObject axleBack = Child(mainBody, "AxleBack", new Vector3(0f, 0f, -WheelBase / 2f));
         SceneObject wheelFront = Wheel(axleFront, "WheelFront", r, rubber, chrome, frame);
         SceneObject wheelBack = Wheel(axleBack, "WheelBack", r + 0.01f, rubber, chrome, frame);
         Part(axleFront, "Fender", Meshes.Box(0.16f, 0.03f, 0.5f), paint, new Vector3(0f, r + 0.08f, 0.02f));
@@ -173,7 +175,7 @@ public static class BikeFactory
         // ---- the controller ----
         var surfaces = new[]
         {
-            new BikeControl.HitGround { tag = "street", brakeSound = sounds.TyreSkid, groundSound = null, brakeColor = new Rgba(0.5f, 0.5f, 0.52f, 0.55f) },
+            new BikeControl.HitGround { tag = "street", brakeSound = TyreSkid.Clip, groundSound = null, brakeColor = new Rgba(0.5f, 0.5f, 0.52f, 0.55f) },
             new BikeControl.HitGround { tag = "dirt", brakeSound = sounds.Gravel, groundSound = null, brakeColor = new Rgba(0.55f, 0.42f, 0.28f, 0.75f) },
         };
         BikeControl control = bike.AddComponent<BikeControl>(bc =>
@@ -187,7 +189,7 @@ public static class BikeFactory
                     AxleFront = axleFront.Transform,
                     AxleBack = axleBack.Transform,
                 },
-                setting = new BikeControl.WheelSetting { Radius = r, Weight = 12f, Distance = 0.3f },
+                setting = new BikeControl.WheelSetting { Radius = r, Weight = 60f, Distance = 0.3f },
             };
             bc.backWheelOffset = 0.2f;
             bc.bikeLights = new BikeControl.BikeLights { brakeLights = new[] { brakeLight } };
@@ -281,14 +283,16 @@ public static class BikeFactory
         return o.AddComponent<ParticleEmitter>(p =>
         {
             p.RateOverTime = 0f;
-            p.StartLifetime = 0.22f;
-            p.StartSpeed = 6f;
-            p.StartSize = 0.16f;
-            p.EndSize = 0.4f;
+            p.StartLifetime = 0.28f;
+            p.StartSpeed = 3.6f;
+            p.StartSize = 0.32f;
+            p.EndSize = 0.8f;
             p.StartColor = new Rgba(0.4f, 0.75f, 1f);
             p.EndColor = new Rgba(1f, 0.45f, 0.1f, 0f);
             p.ConeAngle = 8f;
-            p.Space = SimulationSpace.World;
+            // A flame rides on its exhaust: left in the world, at speed it would strew a sparse
+            // dotted line down the road instead of a jet behind the bike.
+            p.Space = SimulationSpace.Local;
             p.Additive = true;
             p.MaxParticles = 200;
         });
@@ -323,7 +327,10 @@ public static class BikeFactory
 
     private static void PoliceKit(SceneObject bike, SceneObject mainBody, SoundBank sounds)
     {
-        SceneObject rack = Child(mainBody, "Police Lights", new Vector3(0f, 0.86f, -0.7f));
+        // The light bar stands on a plate on the tail, behind the rider, not in the air above it.
+        var plate = new Material("Police Plate", new Rgba(0.16f, 0.16f, 0.17f));
+        Part(mainBody, "Police Light Plate", Meshes.Box(0.36f, 0.05f, 0.12f), plate, new Vector3(0f, 0.645f, -0.9f));
+        SceneObject rack = Child(mainBody, "Police Lights", new Vector3(0f, 0.7f, -0.9f));
         var red = new Material("Police Red", new Rgba(0.5f, 0.03f, 0.03f)) { EmissionColor = new Rgba(1f, 0.05f, 0.05f) };
         var blue = new Material("Police Blue", new Rgba(0.03f, 0.08f, 0.5f)) { EmissionColor = new Rgba(0.1f, 0.3f, 1f) };
         SceneObject redObj = Part(rack, "Red", Meshes.Box(0.1f, 0.08f, 0.08f), red, new Vector3(-0.12f, 0f, 0f));
@@ -332,9 +339,11 @@ public static class BikeFactory
         Light blueLight = blueObj.AddComponent<Light>(l => { l.Color = new Rgba(0.2f, 0.35f, 1f); l.Intensity = 4f; l.Range = 8f; });
         redObj.AddComponent<LampGlow>(g => { g.Source = redLight; g.Material = red; g.FullIntensity = 4f; g.FollowEnabled = true; });
         blueObj.AddComponent<LampGlow>(g => { g.Source = blueLight; g.Material = blue; g.FullIntensity = 4f; g.FollowEnabled = true; });
-        AudioSource siren = rack.AddComponent<AudioSource>(s => { s.Loop = true; s.Volume = 0.6f; });
+        // Lights and siren are the rider's choice: they start off (and the siren silent) until switched on.
+        AudioSource siren = rack.AddComponent<AudioSource>(s => { s.Loop = true; s.Volume = 0.6f; s.Mute = true; });
         bike.AddComponent<PoliceLights>(p =>
         {
+            p.activeLight = false;
             p.policeAudioSource = siren;
             p.policeAudioClips = sounds.Sirens;
             p.RedLights = new[] { redLight };

@@ -14,7 +14,7 @@ using ThrottlePeak.Game.scenes.screens;
 namespace ThrottlePeak.Game.scenes.dev;
 
 /// <summary>
-/// A test track for feeling the bikes: a 500 m street runway, a 10 m and a 20 m jump, a hill,
+/// A test track for feeling the bikes: a 1.2 km street runway, a 10 m and a 20 m jump, a hill,
 /// a banked turn, a bowl and a dirt field, with the chosen bike ready to ride at once.
 /// </summary>
 public static class ProvingGroundScene
@@ -28,6 +28,9 @@ public static class ProvingGroundScene
     public const float JumpLaneX = -40f;
     public const float Jump10Z = 80f;
     public const float Jump20Z = 240f;
+
+    /// <summary>Where the runway ends, metres north of the start.</summary>
+    public const float RunwayEnd = 1200f;
 
     public static void Build(GameWorld world)
     {
@@ -59,6 +62,8 @@ public static class ProvingGroundScene
         cam.Transform.Position = Start + new Vector3(0f, 2f, -5f);
         cam.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.FarClip = 1500f; });
         cam.AddComponent<BikeCamera>(bc => ChaseCamera.Aim(bc, bike));
+        // The race framings, reversing included, so the bikes are seen here as in a race.
+        cam.AddComponent<Camera_SE>(RacePresets.Apply);
 
         TrackLabels(world);
     }
@@ -69,12 +74,15 @@ public static class ProvingGroundScene
         SceneObject root = world.CreateObject("Track");
         var t = new TrackBuilder(world, root);
 
-        // Street apron and runway; dirt field to the east.
+        // Street apron and runway; dirt field to the east. The runway runs on past the apron
+        // far enough for every bike to reach its top speed.
         t.Ground("street", m.Asphalt, -70f, 50f, -60f, 520f);
+        t.Ground("street", m.Asphalt, -14f, 14f, 520f, RunwayEnd);
         t.Ground("dirt", m.Dirt, 50f, 230f, -60f, 520f);
         // Runway edge lines (thin, flush with the surface so the wheels never feel them).
-        t.Box("street", m.Paint, new Vector3(-8f, 0.005f, 230f), new Vector3(0.25f, 0.01f, 460f), Quaternion.Identity);
-        t.Box("street", m.Paint, new Vector3(8f, 0.005f, 230f), new Vector3(0.25f, 0.01f, 460f), Quaternion.Identity);
+        float lines = RunwayEnd - 20f;
+        t.Box("street", m.Paint, new Vector3(-8f, 0.005f, lines / 2f), new Vector3(0.25f, 0.01f, lines), Quaternion.Identity);
+        t.Box("street", m.Paint, new Vector3(8f, 0.005f, lines / 2f), new Vector3(0.25f, 0.01f, lines), Quaternion.Identity);
 
         // The 10 m jump: a 1.6 m kicker at 18 degrees, a 10 m gap, a table landing.
         Jump(t, m, new Vector3(JumpLaneX, 0f, Jump10Z), lip: 1.6f, angle: 18f, gap: 10f);
@@ -139,8 +147,8 @@ public static class ProvingGroundScene
         Text title = UIFactory.Text(canvas, "Title", "PROVING GROUND", 26f, Rgba.White, new Vector2(0f, 0f), new Vector2(24f, 18f), new Vector2(400f, 36f), TextAnchor.MiddleLeft);
         title.Bold = true;
         title.ShadowColor = Rgba.Black.WithAlpha(0.6f);
-        Text help = UIFactory.Text(canvas, "Help", "Arrows/WASD ride · Space brake · Shift nitro · C camera · H buttons", 16f,
-            new Rgba(1f, 1f, 1f, 0.85f), new Vector2(0f, 0f), new Vector2(24f, 52f), new Vector2(700f, 24f), TextAnchor.MiddleLeft);
+        Text help = UIFactory.Text(canvas, "Help", "Arrows/WASD ride (W/S pitch in the air) · Space brake · Shift nitro · L lights · C camera · H buttons", 16f,
+            new Rgba(1f, 1f, 1f, 0.85f), new Vector2(0f, 0f), new Vector2(24f, 52f), new Vector2(900f, 24f), TextAnchor.MiddleLeft);
         help.ShadowColor = Rgba.Black.WithAlpha(0.6f);
     }
 }

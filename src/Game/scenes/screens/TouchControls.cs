@@ -54,7 +54,7 @@ public static class TouchControls
             Root = canvas,
             SteerLeft = Hold("Steer Left", Sprites.ArrowLeft, new Rgba(0.2f, 0.5f, 0.9f), bl, new Vector2(36f, -36f), -1),
             SteerRight = Hold("Steer Right", Sprites.ArrowRight, new Rgba(0.2f, 0.5f, 0.9f), bl, new Vector2(176f, -36f), 1),
-            Brake = Hold("Brake", Sprites.Pause, new Rgba(0.9f, 0.6f, 0.15f), bl, new Vector2(36f, -176f), 1),
+            Brake = Hold("Brake", Sprites.Brake, new Rgba(0.9f, 0.6f, 0.15f), bl, new Vector2(36f, -176f), 1),
             Throttle = Hold("Throttle", Sprites.ArrowUp, new Rgba(0.2f, 0.8f, 0.3f), brc, new Vector2(-36f, -214f), 1),
             BackBrake = Hold("Back", Sprites.ArrowDown, new Rgba(0.9f, 0.25f, 0.2f), brc, new Vector2(-176f, -214f), -1),
             Nitro = Hold("Nitro", Sprites.NitroFlame, new Rgba(0.2f, 0.7f, 1f), brc, new Vector2(-36f, -354f), 1),

@@ -1,0 +1,76 @@
+using System.Globalization;
+using ThrottlePeak.Engine.Core;
+using ThrottlePeak.Engine.Hosting;
+using ThrottlePeak.Engine.Input;
+using ThrottlePeak.Engine.Physics;
+using ThrottlePeak.Game;
+using ThrottlePeak.Game.bike;
+using ThrottlePeak.Game.play;
+using ThrottlePeak.Game.scenes.bikes;
+using ThrottlePeak.Game.scenes.levels;
+
+namespace ThrottlePeak.Bench;
+
+/// <summary>
+/// The level bot's ride of every career level on one bike, as the career tests ride it (a
+/// countdown's wait, then the bot to the finish): riding time, falls, and the level's star
+/// times beside it, so the star times can be set from the rides.
+///
+///   dotnet run -c Release --project bench -- career-times [bike]
+/// </summary>
+public static class CareerTimes
+{
+    private sealed class Watch : Component
+    {
+        public double? Finish, Dead;
+
+        protected override void OnTriggerEnter(Collider other)
+        {
+            if (other.SceneObject.Tag == LevelBuilder.FinishTag) Finish ??= World.Clock.Time;
+            if (other.SceneObject.Tag == LevelBuilder.DeadZoneTag) Dead ??= World.Clock.Time;
+        }
+    }
+
+    public static void Print(TextWriter o, int bikeIndex)
+    {
+        o.WriteLine($"| level | bot time s ({BikeModels.All[bikeIndex].Name}) | falls | 3 stars | 2 stars |");
+        o.WriteLine("| --- | --- | --- | --- | --- |");
+        for (int level = 0; level < CareerLevels.All.Count; level++)
+        {
+            string dir = Path.Combine(Path.GetTempPath(), "tp-career-" + Guid.NewGuid().ToString("N"));
+            GameWorld world = GameSetup.CreateWorld(dir, hasWindow: false, new Log { EchoToConsole = false });
+            try
+            {
+                BuiltLevel built = LevelBuilder.Build(world, level);
+                Transform start = built.Stats.startPoint!;
+                SceneObject bike = BikeFactory.Build(world, bikeIndex, start.Position, start.Rotation);
+                BikeControl control = bike.GetComponent<BikeControl>()!;
+                control.activeControl = true;
+                Watch watch = bike.AddComponent<Watch>();
+                var bot = new LevelBot(control, built.Guide) { Enabled = false };
+                world.Require<InputSystem>().AddSource(bot);
+                var host = new HeadlessHost(world);
+                host.RunFor(4.0);
+                bot.Enabled = true;
+                double t0 = world.Clock.Time;
+                int falls = 0;
+                bool down = false;
+                host.RunUntil(() =>
+                {
+                    if (control.crash && !down) falls++;
+                    down = control.crash;
+                    return watch.Finish != null || watch.Dead != null;
+                }, built.Stats.timeFor2Stars * 2);
+                string time = watch.Finish is double f && watch.Dead == null
+                    ? (f - t0).ToString("0.0", CultureInfo.InvariantCulture)
+                    : (watch.Dead != null ? "fell out" : "no finish") + $" at {built.Guide[bot.Index].Distance:0} m ({built.Guide[bot.Index].Flags})";
+                o.WriteLine($"| {level} | {time} | {falls} | {built.Stats.timeFor3Stars:0} | {built.Stats.timeFor2Stars:0} |");
+            }
+            finally
+            {
+                GameSetup.Shutdown(world);
+                try { Directory.Delete(dir, true); } catch (IOException) { }
+            }
+        }
+    }
+}
