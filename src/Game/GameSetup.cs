@@ -31,6 +31,7 @@ public static class GameSetup
         Presentation.Install(world, hasWindow);
         world.Register(new PlayerReport(world));
         world.Register(new play.RaceReport(world));
+        world.Register(new hazards.HazardReport(world));
         return world;
     }
 

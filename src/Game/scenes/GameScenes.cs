@@ -17,6 +17,7 @@ public static class GameScenes
         registry.Add(RiderGalleryScene.Name, RiderGalleryScene.Build);
         registry.Add(GameplayScreensPreview.Name, GameplayScreensPreview.Build);
         registry.Add(LevelPreviewScene.Name, LevelPreviewScene.Build);
+        registry.Add(HazardYardScene.Name, HazardYardScene.Build);
         return registry;
     }
 }

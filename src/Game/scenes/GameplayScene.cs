@@ -91,6 +91,8 @@ public static class GameplayScene
         SceneObject cam = world.CreateObject("Main Camera");
         cam.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.FarClip = 1500f; });
         BikeCamera chase = cam.AddComponent<BikeCamera>();
+        UnderwaterView.AddTo(cam);
+        SkidMarkLayer.Build(world);
         bm.theBC = chase;
         (Camera_SE framing, _) = RacePresets.AddTo(cam, bm, rm);
         rm.mainCam = framing;

@@ -58,6 +58,7 @@ public static class ProvingGroundScene
         cam.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.FarClip = 1500f; });
         cam.AddComponent<BikeCamera>(bc => ChaseCamera.Aim(bc, bike));
 
+        SkidMarkLayer.Build(world);
         TrackLabels(world);
     }
 
