@@ -67,7 +67,7 @@ public static class HazardYardScene
         foreach (Custom_LookAt sign in world.FindObjectsOfType<Custom_LookAt>(includeInactive: true)) sign.target = cam;
 
         SceneObject canvas = UIFactory.Canvas(world, "Hazard Yard Canvas", sortOrder: -1);
-        Image poster = UIFactory.Image(canvas, "Poster", Sprites.TrophyGold, Rgba.White, new Vector2(1f, 1f), new Vector2(-60f, -60f), new Vector2(72f, 72f));
+        Image poster = UIFactory.Image(canvas, "Poster", Sprites.TrophyGold, Rgba.White, new Vector2(0f, 0f), new Vector2(40f, 170f), new Vector2(64f, 64f));
         poster.SceneObject.AddComponent<RandomSelect>(r =>
         {
             r.ExitAd = poster;
