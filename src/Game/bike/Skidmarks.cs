@@ -109,7 +109,9 @@ public class Skidmarks : Component
         Guard(Rebuild);
     }
 
-    private bool IsSegment(in markSection s) => s.lastIndex != -1 && s.lastIndex > numMarks - maxMarks;
+    // The oldest mark still in the ring is number numMarks − maxMarks, so a piece back to it
+    // is still whole: a full ring draws maxMarks − 1 pieces.
+    private bool IsSegment(in markSection s) => s.lastIndex != -1 && s.lastIndex >= numMarks - maxMarks;
 
     private void Rebuild()
     {
