@@ -20,7 +20,7 @@ namespace ThrottlePeak.Game.scenes.levels;
 public static class HazardBuilder
 {
     /// <summary>Metres before a falling stone at which the bike lets it go.</summary>
-    public const float StoneLead = 30f;
+    public const float StoneLead = 45f;
 
     /// <summary>Metres before a rolling stone's crossing at which it is let go.</summary>
     public const float RollLead = 70f;
