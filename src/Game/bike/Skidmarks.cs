@@ -8,8 +8,8 @@ namespace ThrottlePeak.Game.bike;
 /// <summary>
 /// The scene's tyre marks: a ring of mark sections in world space, chained into trails by the
 /// wheels, and one mesh at the origin rebuilt from the ring after a frame in which sections
-/// were added. The oldest sections are overwritten once the ring is full, so old trails fade
-/// away piece by piece. It also gives every active wheel of the scene its
+/// were added. The oldest sections are overwritten once the ring is full; the oldest quarter
+/// fades out first, so old trails thin away rather than vanish piece by piece. It also gives every active wheel of the scene its
 /// <see cref="WheelSkidmarks"/> the first time it looks.
 /// </summary>
 public class Skidmarks : Component
@@ -113,6 +113,20 @@ public class Skidmarks : Component
     // is still whole: a full ring draws maxMarks − 1 pieces.
     private bool IsSegment(in markSection s) => s.lastIndex != -1 && s.lastIndex >= numMarks - maxMarks;
 
+    /// <summary>Share of the ring over which the oldest marks fade out before they are reused.</summary>
+    public const float FadeShare = 0.25f;
+
+    /// <summary>The mark number living in ring slot <paramref name="slot"/> now.</summary>
+    private int MarkNumberIn(int slot) => slot + maxMarks * ((numMarks - 1 - slot) / maxMarks);
+
+    /// <summary>1 for most marks; falling to 0 over the oldest quarter of a full ring, so old
+    /// trails fade away before their sections are written over instead of vanishing.</summary>
+    public float Fade(int markNumber)
+    {
+        float age = (markNumber - (numMarks - maxMarks)) / (float)maxMarks;
+        return MathUtil.Clamp01(age / FadeShare);
+    }
+
     private void Rebuild()
     {
         Mesh? mesh = _renderer?.Mesh;
@@ -142,8 +156,9 @@ public class Skidmarks : Component
             vertices[b + 3] = c.posr;
             normals[b] = normals[b + 1] = p.normal;
             normals[b + 2] = normals[b + 3] = c.normal;
-            colors[b] = colors[b + 1] = new Rgba(0f, 0f, 0f, p.intensity);
-            colors[b + 2] = colors[b + 3] = new Rgba(0f, 0f, 0f, c.intensity);
+            int k = MarkNumberIn(i);
+            colors[b] = colors[b + 1] = new Rgba(0f, 0f, 0f, p.intensity * Fade(c.lastIndex));
+            colors[b + 2] = colors[b + 3] = new Rgba(0f, 0f, 0f, c.intensity * Fade(k));
             uvs[b] = new Vector2(0f, 0f);
             uvs[b + 1] = new Vector2(1f, 0f);
             uvs[b + 2] = new Vector2(0f, 1f);

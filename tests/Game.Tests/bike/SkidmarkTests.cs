@@ -82,6 +82,11 @@ public class SkidmarkTests
         Assert.All(segments.Skip(8), s => Assert.Equal(7, s));
         Assert.Equal(7 * 4, m.Mesh!.VertexCount);
         Assert.All(m.Mesh.Vertices, v => Assert.True(v.Z >= 12f - 0.01f, $"an overwritten piece is still drawn at {v}"));
+        // The oldest pieces are the faintest: darkness grows towards the newest end.
+        List<(float Z, float A)> byAge = m.Mesh.Vertices.Zip(m.Mesh.Colors!, (v, c) => (v.Z, c.A)).OrderBy(x => x.Z).ToList();
+        Assert.Equal(0f, byAge[0].A, 3);
+        Assert.Equal(1f, byAge[^1].A, 3);
+        for (int i = 1; i < byAge.Count; i++) Assert.True(byAge[i].A >= byAge[i - 1].A - 1e-4f);
     }
 
     [Fact]
