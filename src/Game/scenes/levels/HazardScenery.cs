@@ -46,7 +46,9 @@ public static class HazardScenery
         }
         float surface = a.At.Y - 0.3f;
         float depth = surface - lowest + 2f;
-        float width = widest * 2f + 8f;
+        // The road runs raised over the valley, so the water fills the dip between glassy sides
+        // along the road's edges rather than spreading into the air beside it.
+        float width = widest * 2f + 0.6f;
         Vector3 centre = new(mid.At.X, surface - depth / 2f, mid.At.Z);
 
         SceneObject volume = group.CreateChild("Water");
@@ -67,6 +69,13 @@ public static class HazardScenery
         SceneObject top = group.CreateChild("Water Surface");
         top.Transform.SetPositionAndRotation(new Vector3(mid.At.X, surface, mid.At.Z), a.Facing);
         top.AddComponent<MeshRenderer>(r => { r.Mesh = Meshes.Plane(width, len, 8); r.Material = parts.Water; r.CastShadows = false; });
+        float wall = surface - lowest + 0.6f;
+        for (int k = -1; k <= 1; k += 2)
+        {
+            SceneObject side = Solid(group, "Water Side", Meshes.Box(0.06f, wall, len), parts.Water,
+                new Vector3(mid.At.X, surface - wall / 2f, mid.At.Z) + a.Right * k * (width / 2f), a.Facing);
+            side.GetComponent<MeshRenderer>()!.CastShadows = false;
+        }
     }
 
     private static void Volcano(SceneObject group, GuidePath guide, HazardPlacement h, HazardParts parts)
