@@ -172,6 +172,22 @@ public class TriggeredObstacleTests
     }
 
     [Fact]
+    public void A_level_switched_off_and_on_with_its_stone_fallen_still_puts_it_back_on_the_cliff()
+    {
+        using var b = new HazardBench();
+        Rig r = Make(b, Custom_Trigger.FallingStoneKind);
+        b.Host.Step(3);
+        b.Move(r.Probe, TriggerAt);
+        b.Host.RunFor(1.5);
+        Assert.True(r.Obstacle!.Transform.Position.Y < 2f);
+        // Next level and back: the trigger is enabled again while its stone lies in the road.
+        r.Trigger.SceneObject.SetActive(false);
+        r.Trigger.SceneObject.SetActive(true);
+        r.Trigger.ReinitializeObstacle();
+        Assert.Equal(StoneAt, r.Obstacle.Transform.Position, new Vec3Comparer(0.01f));
+    }
+
+    [Fact]
     public void A_window_never_broken_is_left_alone_by_a_reset()
     {
         using var b = new HazardBench();
