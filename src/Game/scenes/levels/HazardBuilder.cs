@@ -53,6 +53,7 @@ public static class HazardBuilder
         SceneObject root = levelRoot.CreateChild("Hazards");
         if (hazards.Count == 0) return root;
         HazardParts parts = HazardParts.Create(world, floorY);
+        parts.Scenery = root.CreateChild("Hazard Scenery");
         int n = 0;
         foreach (HazardPlacement h in hazards)
         {
@@ -68,6 +69,8 @@ public static class HazardBuilder
                 default: HazardScenery.Build(world, root, guide, h, parts, name); break;
             }
         }
+        // Cliffs, chutes, posts and towers never move: a few merged draws instead of dozens.
+        StaticBatch.Combine(world, parts.Scenery);
         return root;
     }
 
@@ -91,7 +94,7 @@ public static class HazardBuilder
         // A cliff at the road's side; the boulder hangs over its edge, held until let go.
         float face = side + sign * d * 0.35f;
         const float cliffWidth = 5f, cliffDepth = 8f, below = 10f;
-        Solid(group, "Cliff", Meshes.Box(cliffWidth, top + below, cliffDepth), parts.Chute,
+        Solid(parts.Scenery!, "Cliff", Meshes.Box(cliffWidth, top + below, cliffDepth), parts.Chute,
             f.Point(face + sign * cliffWidth / 2f, (top - below) / 2f), f.Facing, new Vector3(cliffWidth, top + below, cliffDepth));
         SceneObject stone = parts.Rock(world, group, "Falling Stone", d, parts.Boulder, 500f * h.size * h.size * h.size, kinematic: true, h.seed, destroyWhenLost: false);
         stone.Transform.Position = f.Point(side, top + d * 0.36f);
@@ -135,13 +138,13 @@ public static class HazardBuilder
         Quaternion tilt = f.Facing * MathUtil.Euler(0f, 0f, sign * angle);
         const float thick = 0.5f;
         Vector3 centre = foot + along * (length / 2f) - n * (thick / 2f);
-        Solid(group, "Chute", Meshes.Box(length, thick, width), parts.Chute, centre, tilt, new Vector3(length, thick, width));
+        Solid(parts.Scenery!, "Chute", Meshes.Box(length, thick, width), parts.Chute, centre, tilt, new Vector3(length, thick, width));
         for (int k = -1; k <= 1; k += 2)
-            Solid(group, "Chute Rail", Meshes.Box(length, 0.8f, 0.25f), parts.Frame, centre + n * 0.4f + f.Forward * k * (width / 2f + 0.12f), tilt,
+            Solid(parts.Scenery!, "Chute Rail", Meshes.Box(length, 0.8f, 0.25f), parts.Frame, centre + n * 0.4f + f.Forward * k * (width / 2f + 0.12f), tilt,
                 new Vector3(length, 0.8f, 0.25f));
         Vector3 topEnd = foot + along * length;
         float prop = topEnd.Y - f.At.Y + 8f;
-        Solid(group, "Chute Prop", Meshes.Box(1f, prop, width), parts.Chute, new Vector3(topEnd.X, topEnd.Y - prop / 2f, topEnd.Z) - out1 * 0.5f, f.Facing);
+        Solid(parts.Scenery!, "Chute Prop", Meshes.Box(1f, prop, width), parts.Chute, new Vector3(topEnd.X, topEnd.Y - prop / 2f, topEnd.Z) - out1 * 0.5f, f.Facing);
         surface = u => foot + along * u;
         normal = n;
         return tilt;
@@ -189,9 +192,9 @@ public static class HazardBuilder
         float w = f.HalfWidth * 2f, height = 3.6f;
         const int cols = 6, rows = 3;
         for (int k = -1; k <= 1; k += 2)
-            Solid(group, "Post", Meshes.Box(0.4f, height + 0.6f, 0.4f), parts.Frame, f.Point(k * (f.HalfWidth + 0.25f), (height + 0.6f) / 2f), f.Facing,
+            Solid(parts.Scenery!, "Post", Meshes.Box(0.4f, height + 0.6f, 0.4f), parts.Frame, f.Point(k * (f.HalfWidth + 0.25f), (height + 0.6f) / 2f), f.Facing,
                 new Vector3(0.4f, height + 0.6f, 0.4f));
-        Solid(group, "Lintel", Meshes.Box(w + 0.9f, 0.4f, 0.4f), parts.Frame, f.Point(0f, height + 0.4f), f.Facing);
+        Solid(parts.Scenery!, "Lintel", Meshes.Box(w + 0.9f, 0.4f, 0.4f), parts.Frame, f.Point(0f, height + 0.4f), f.Facing);
         SceneObject panes = group.CreateChild("Window");
         float pw = w / cols, ph = height / rows;
         Mesh pane = Meshes.Box(pw - 0.05f, ph - 0.05f, 0.08f);
@@ -240,8 +243,8 @@ public static class HazardBuilder
         Frame f = FrameAt(guide, h.distance);
         float side = SideOr(h, f.HalfWidth * 0.55f);
         for (int k = -1; k <= 1; k += 2)
-            Solid(group, "Gantry Post", Meshes.Box(0.5f, BeamY, 0.5f), parts.Frame, f.Point(side + k * 3.2f, BeamY / 2f), f.Facing, new Vector3(0.5f, BeamY, 0.5f));
-        Solid(group, "Gantry Beam", Meshes.Box(6.9f, 0.5f, 0.5f), parts.Frame, f.Point(side, BeamY + 0.25f), f.Facing);
+            Solid(parts.Scenery!, "Gantry Post", Meshes.Box(0.5f, BeamY, 0.5f), parts.Frame, f.Point(side + k * 3.2f, BeamY / 2f), f.Facing, new Vector3(0.5f, BeamY, 0.5f));
+        Solid(parts.Scenery!, "Gantry Beam", Meshes.Box(6.9f, 0.5f, 0.5f), parts.Frame, f.Point(side, BeamY + 0.25f), f.Facing);
 
         // The swing drives the pivot's own angles, so the road's heading sits on a mount above it.
         SceneObject mount = group.CreateChild("Log Mount");

@@ -17,6 +17,9 @@ public sealed class HazardParts
     public required HazardClips Clips;
     public required float FloorY;
 
+    /// <summary>Where the parts that never move go, to be merged into a few draws at the end.</summary>
+    public SceneObject? Scenery;
+
     private static readonly Lazy<Mesh>[] RockMeshes = Enumerable.Range(0, 4).Select(i => new Lazy<Mesh>(() => MakeRockMesh(i))).ToArray();
 
     public static HazardParts Create(GameWorld world, float floorY) => new()

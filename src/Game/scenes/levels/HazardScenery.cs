@@ -84,13 +84,13 @@ public static class HazardScenery
         float side = h.side != 0f ? h.side : 55f, sign = MathF.Sign(side);
         float k = h.size, height = 26f * k, baseR = 28f * k, topR = 5f * k;
         Vector3 foot = f.Point(side, -8f);
-        SceneObject cone = Solid(group, "Volcano", Frustum(baseR, topR, height + 8f), parts.VolcanoSide, foot, f.Facing);
+        SceneObject cone = Solid(parts.Scenery!, "Volcano", Frustum(baseR, topR, height + 8f), parts.VolcanoSide, foot, f.Facing);
         cone.GetComponent<MeshRenderer>()!.CastShadows = false;
         Vector3 crater = foot + Vector3.UnitY * (height + 8f);
 
         // The lava is the volcano's own material: each volcano pulses on its own.
         var lava = new Material(parts.Lava);
-        Solid(group, "Lava", Meshes.Cylinder(topR * 0.92f, 0.4f, 20), lava, crater - Vector3.UnitY * 0.3f, Quaternion.Identity);
+        Solid(parts.Scenery!, "Lava", Meshes.Cylinder(topR * 0.92f, 0.4f, 20), lava, crater - Vector3.UnitY * 0.3f, Quaternion.Identity);
         group.AddComponent<Volcano_Glow>(g => { g.thisMat = lava; g.minIntensity = 0.8f; g.maxIntensity = 2.6f; g.glowSpeed = 2.2f; });
 
         SceneObject smoke = group.CreateChild("Crater Smoke");
@@ -180,7 +180,7 @@ public static class HazardScenery
         {
             Frame f = FrameAt(guide, h.distance + len * i / (count - 1));
             float side = h.side != 0f ? h.side : f.HalfWidth + 1.5f;
-            Solid(group, "Arrow Post", Meshes.Cylinder(0.07f, 1.2f, 6), parts.Tower, f.Point(side, 0.6f), f.Facing);
+            Solid(parts.Scenery!, "Arrow Post", Meshes.Cylinder(0.07f, 1.2f, 6), parts.Tower, f.Point(side, 0.6f), f.Facing);
             // The board faces the oncoming rider; its point shows the turn.
             Quaternion face = Transform.LookRotation(-f.Forward, Vector3.UnitY) * MathUtil.Euler(0f, 0f, pointRight > 0f ? 180f : 0f);
             SceneObject board = Solid(group, "Arrow " + (i + 1), Chevron.Value, parts.ArrowDim, f.Point(side, 1.8f), face);
@@ -201,7 +201,7 @@ public static class HazardScenery
         Frame f = FrameAt(guide, h.distance);
         float side = h.side != 0f ? h.side : f.HalfWidth + 9f;
         float tall = 12f * h.size;
-        Solid(group, "Windmill Tower", Meshes.Cylinder(0.45f, tall, 12), parts.Tower, f.Point(side, tall / 2f - 2f), f.Facing);
+        Solid(parts.Scenery!, "Windmill Tower", Meshes.Cylinder(0.45f, tall, 12), parts.Tower, f.Point(side, tall / 2f - 2f), f.Facing);
         SceneObject hub = group.CreateChild("Rotor");
         hub.Transform.SetPositionAndRotation(f.Point(side, tall - 2f, -0.6f), Transform.LookRotation(-f.Forward, Vector3.UnitY));
         Solid(hub, "Hub", Meshes.Cylinder(0.35f, 0.6f, 10), parts.Tower, Vector3.Zero, MathUtil.Euler(90f, 0f, 0f), local: true);
@@ -219,7 +219,7 @@ public static class HazardScenery
         Frame f = FrameAt(guide, h.distance);
         float side = h.side != 0f ? h.side : -(f.HalfWidth + 5f);
         const float tall = 9f;
-        Solid(group, "Lamp Tower", Meshes.Box(0.8f, tall, 0.8f), parts.Tower, f.Point(side, tall / 2f - 2f), f.Facing);
+        Solid(parts.Scenery!, "Lamp Tower", Meshes.Box(0.8f, tall, 0.8f), parts.Tower, f.Point(side, tall / 2f - 2f), f.Facing);
         SceneObject head = group.CreateChild("Lamp Head");
         head.Transform.SetPositionAndRotation(f.Point(side, tall - 1.5f), f.Facing);
         Solid(head, "Housing", Meshes.Box(0.9f, 0.7f, 0.9f), parts.Frame, Vector3.Zero, Quaternion.Identity, local: true);
@@ -233,7 +233,7 @@ public static class HazardScenery
     {
         Frame f = FrameAt(guide, h.distance);
         float side = h.side != 0f ? h.side : f.HalfWidth + 3f;
-        Solid(group, "Sign Post", Meshes.Cylinder(0.1f, 3f, 8), parts.Frame, f.Point(side, 1.5f), f.Facing);
+        Solid(parts.Scenery!, "Sign Post", Meshes.Cylinder(0.1f, 3f, 8), parts.Frame, f.Point(side, 1.5f), f.Facing);
         SceneObject board = group.CreateChild("Sign Board");
         board.Transform.SetPositionAndRotation(f.Point(side, 3.6f), f.Facing);
         Solid(board, "Face", Meshes.Box(3.2f, 1.6f, 0.1f), parts.SignFace, Vector3.Zero, Quaternion.Identity, local: true);
