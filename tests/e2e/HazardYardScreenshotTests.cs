@@ -1,12 +1,12 @@
 namespace ThrottlePeak.E2E;
 
 /// <summary>The hazard yard in a window during its fly-by: the report lists the waiting hazards
-/// and the first viewpoint shows the road with the props at its start.</summary>
+/// and the second viewpoint looks at the flooded dip.</summary>
 public class HazardYardScreenshotTests : IClassFixture<HazardYardScreenshotTests.Shot>
 {
     public sealed class Shot
     {
-        public Shot() => Run = GameRun.Window("Hazards", 90, true, true, "--frame-time", "0.016667", "--quality", "2");
+        public Shot() => Run = GameRun.Window("Hazards", 200, true, true, "--frame-time", "0.016667", "--quality", "2");
 
         public GameRunResult Run { get; }
     }
@@ -29,11 +29,12 @@ public class HazardYardScreenshotTests : IClassFixture<HazardYardScreenshotTests
     }
 
     [Fact]
-    public void The_fly_by_shows_a_detailed_picture()
+    public void The_fly_by_shows_the_water_in_the_dip()
     {
         Assert.True(_run.ExitCode == 0, _run.Output);
         Png img = _run.Screenshot!;
-        Assert.True(img.Sharpness(0, 200, 1280, 400) > 0.01f, "the picture is flat");
-        Assert.True(img.Saturation(0, 200, 1280, 400) > 0.05f, "the picture has no colour");
+        // Below the title banner: the desert and the road are warm, the water is teal.
+        int water = img.Count(0, 330, 950, 250, c => c.G > c.R + 0.05f && c.B > c.R + 0.05f);
+        Assert.True(water > 15_000, $"teal water pixels: {water}");
     }
 }
