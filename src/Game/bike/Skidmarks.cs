@@ -96,10 +96,12 @@ public class Skidmarks : Component
 
     protected override void LateUpdate()
     {
-        _wheels.Clear();
-        _wheels.AddRange(World.FindObjectsOfType<WheelCollider>());
+        // The wheels found the first time are the ones that get marks; looking again every
+        // frame would change nothing, so the search is done while attaching only.
         if (!skidmake)
         {
+            _wheels.Clear();
+            _wheels.AddRange(World.FindObjectsOfType<WheelCollider>());
             foreach (WheelCollider w in _wheels)
                 if (w.GetComponent<WheelSkidmarks>() == null) w.SceneObject.AddComponent<WheelSkidmarks>();
             skidmake = true;
