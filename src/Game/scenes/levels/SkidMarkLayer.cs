@@ -13,7 +13,7 @@ public static class SkidMarkLayer
         SceneObject o = world.CreateObject("Skidmarks");
         o.AddComponent<MeshRenderer>(r =>
         {
-            r.Material = new Material("Skid Marks", new Rgba(0.05f, 0.05f, 0.05f, 0.8f)) { Mode = RenderMode.Transparent, Lit = false };
+            r.Material = new Material("Skid Marks", new Rgba(0.03f, 0.03f, 0.03f, 1f)) { Mode = RenderMode.Transparent, Lit = false };
             r.CastShadows = false;
         });
         return o.AddComponent<Skidmarks>();
