@@ -90,7 +90,7 @@ public static class HazardBuilder
         SceneObject group = root.CreateChild(name);
         Frame f = FrameAt(guide, h.distance);
         float side = SideOr(h, f.HalfWidth * 0.55f), sign = MathF.Sign(side);
-        float d = 2.2f * h.size, top = 14f;
+        float d = 2.2f * h.size, top = 9f;
         // A cliff at the road's side; the boulder hangs over its edge, held until let go.
         float face = side + sign * d * 0.35f;
         const float cliffWidth = 5f, cliffDepth = 8f, below = 10f;
