@@ -35,6 +35,7 @@ public static class GameSetup
         world.Register(new play.RaceReport(world));
         world.Register(new frontend.MenuReport(world));
         world.Register(new frontend.LinkOpener(log, canOpen: hasWindow));
+        world.Register(new hazards.HazardReport(world));
         return world;
     }
 

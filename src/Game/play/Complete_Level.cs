@@ -292,6 +292,8 @@ public partial class Complete_Level : Component
             Checkpoints?.ResetLastCP();
             raceCompleted = false;
             theBA?.ReviveRider();
+            // The rest of the level is ridden again: its hazards wait as they did at the start.
+            theRM?.ReinitializeObstacles();
         });
     }
 

@@ -70,6 +70,8 @@ public partial class Race_Manager
 
             foreach (bike.Bike_Device_Controller b in allBDC) b.InitializeInput();
 
+            ReinitializeObstacles();
+
             // Opponents are collected and put back on their paths here in opponent races;
             // the career and stunt scenes carry none.
 
@@ -95,6 +97,16 @@ public partial class Race_Manager
                 StartRoutine(StartingEffect());
             }
         });
+    }
+
+    /// <summary>
+    /// Puts every hazard of the level back where it waits: stones held, windows whole, slides
+    /// and craters started over. Done at every level start in every mode, not only in the
+    /// objective challenges, so a retried level plays its hazards the same way again.
+    /// </summary>
+    public void ReinitializeObstacles()
+    {
+        foreach (hazards.IObstacle o in World.FindObjectsOfType<hazards.IObstacle>()) o.ReinitializeObstacle();
     }
 
     public void InitializeRaceTimer()

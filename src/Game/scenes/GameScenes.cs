@@ -19,6 +19,7 @@ public static class GameScenes
         registry.Add(LevelPreviewScene.Name, LevelPreviewScene.Build);
         registry.Add(SlowRideScene.Name, SlowRideScene.Build);
         registry.Add(GarageScene.Name, GarageScene.Build);
+        registry.Add(HazardYardScene.Name, HazardYardScene.Build);
         return registry;
     }
 }

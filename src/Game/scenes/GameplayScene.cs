@@ -94,6 +94,8 @@ public static class GameplayScene
         cam.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.FarClip = 1500f; });
         cam.AddComponent<AudioListener>();
         BikeCamera chase = cam.AddComponent<BikeCamera>();
+        UnderwaterView.AddTo(cam);
+        SkidMarkLayer.Build(world);
         bm.theBC = chase;
         (Camera_SE framing, _) = RacePresets.AddTo(cam, bm, rm);
         rm.mainCam = framing;

@@ -65,6 +65,7 @@ public static class ProvingGroundScene
         // The race framings, reversing included, so the bikes are seen here as in a race.
         cam.AddComponent<Camera_SE>(RacePresets.Apply);
 
+        SkidMarkLayer.Build(world);
         TrackLabels(world);
     }
 

@@ -12,8 +12,9 @@ namespace ThrottlePeak.Game.scenes.levels;
 /// Makes one career level from its data: a root object "Level_NN" at the world origin
 /// carrying <see cref="Level_Stats"/> and the theme's <see cref="LevelAtmosphere"/>, with the
 /// sun, the track (drawn and solid), the valley and its scenery, the finish line and arch,
-/// checkpoints, death zones under everything a bike can fall from, the nitro pickups and the
-/// three intro viewpoints. Every level's root stands at the origin: only one is active at a time.
+/// checkpoints, death zones under everything a bike can fall from, the nitro pickups, the
+/// level's hazards and the three intro viewpoints. Every level's root stands at the origin:
+/// only one is active at a time.
 /// </summary>
 public static class LevelBuilder
 {
@@ -69,6 +70,7 @@ public static class LevelBuilder
         stats.finishPoint = FinishLine(root, layout).Transform;
         Checkpoints(root, layout, data);
         stats.allNitros = Nitros(root, layout, data, m);
+        HazardBuilder.Build(world, root, layout.Guide, data.Hazards, style.FloorY);
         DeadZones(root, layout, style);
         Viewpoints(root, stats, layout);
 

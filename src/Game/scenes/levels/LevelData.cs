@@ -3,7 +3,8 @@ namespace ThrottlePeak.Game.scenes.levels;
 /// <summary>
 /// One career level as data: what it is called and looks like, the track as pieces laid end
 /// to end from the level's origin along +z, the star times and reward, and where the nitro
-/// pickups and checkpoints stand, as distances along the track's centre line.
+/// pickups and checkpoints stand, as distances along the track's centre line, and its hazards
+/// (none unless given).
 /// </summary>
 public sealed record LevelData(
     int number,
@@ -15,4 +16,8 @@ public sealed record LevelData(
     int levelCompletionReward,
     IReadOnlyList<float> nitros,
     IReadOnlyList<float> checkpoints,
-    int seed);
+    int seed,
+    IReadOnlyList<HazardPlacement>? hazards = null)
+{
+    public IReadOnlyList<HazardPlacement> Hazards => hazards ?? Array.Empty<HazardPlacement>();
+}
