@@ -27,7 +27,7 @@ public static class RideTable
     {
         o.WriteLine("| bike | 0-100 s | top km/h (s to 98%) | at 20 s | stop from 100 m: coast / Down / Space / Space+Down / button | nitro 80 + 4 s: km/h, m (no nitro) | 10 m jump at 75, hands off in the air: air time, distance, pitch/roll at touch-down (pitch − is nose up), outcome | 20 m jump at 105, hands off | 20 m jump, throttle held in the air |");
         o.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- |");
-        for (int b = 0; b < BikeModels.All.Length; b++)
+        for (int b = 0; b < BikeModels.All.Count; b++)
         {
             string name = BikeModels.All[b].Name;
             string launch = Launch(b, out string top, out string at20);

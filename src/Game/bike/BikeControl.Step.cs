@@ -17,7 +17,7 @@ public partial class BikeControl
         float dt = Time.DeltaTime;
 
         // Speed, in the figure the player sees.
-        speed = rb.Velocity.Length() * 2.7f;
+        speed = rb.Velocity.Length() * SpeedFactor;
 
         // A crashed bike tumbles freely about its own centre.
         if (crash)
@@ -52,7 +52,7 @@ public partial class BikeControl
             Backward = false;
         }
 
-        wantedRPM = accel * 5500f * 0.1f + wantedRPM * 0.9f;
+        wantedRPM = accel * MaxRPM * 0.1f + wantedRPM * 0.9f;
 
         float rpmSum = 0f;
         int rpmCount = 0;
@@ -62,7 +62,7 @@ public partial class BikeControl
 
         float rpm = rpmCount >= 2 ? rpmSum / rpmCount : rpmSum;
         motorRPM = 0.95f * motorRPM + 0.05f * MathF.Abs(rpm * s.gears[currentGear]);
-        if (motorRPM > 5500f) motorRPM = 5200f;
+        if (motorRPM > MaxRPM) motorRPM = LimiterRPM;
         efficiencyIndex = MathUtil.Clamp((int)(motorRPM / efficiencyTableStep), 0, efficiencyTable.Length - 1);
         float newTorque = curTorque * s.gears[currentGear] * efficiencyTable[efficiencyIndex];
 
@@ -89,6 +89,13 @@ public partial class BikeControl
 
     /// <summary>Roll acceleration that tips a riderless bike over, rad/s².</summary>
     public const float ToppleRate = 9f;
+
+    /// <summary>The shown speed is the body's speed in m/s times this (not 3.6): every speed the
+    /// game compares with a constant, in " km/h", is in these units.</summary>
+    public const float SpeedFactor = 2.7f;
+
+    /// <summary>Where the engine's speed tops out, and where the limiter drops it back to, rpm.</summary>
+    public const float MaxRPM = 5500f, LimiterRPM = 5200f;
 
     /// <summary>
     /// Without its rider nothing holds the bike up: standing on its two wheels it would

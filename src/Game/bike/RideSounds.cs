@@ -168,7 +168,7 @@ public class RideSounds : Component
         if (bike == null) return;
         float dt = Time.UnscaledDeltaTime;
         bool running = bike.SceneObject.ActiveInHierarchy && !bike.crash;
-        float metres = bike.Body?.Velocity.Length() ?? bike.speed / 2.7f;
+        float metres = bike.Body?.Velocity.Length() ?? bike.speed / BikeControl.SpeedFactor;
 
         // Engine: a touch louder pulling than coasting or idling.
         float loadTarget = bike.accel > 0.05f && bike.currentGear != 0 ? 1f : offLoadGain;

@@ -69,7 +69,7 @@ public sealed class LevelBot : IInputSource
             _lastPosition = pos;
             return;
         }
-        float speed = _bike.speed / 2.7f;
+        float speed = _bike.speed / BikeControl.SpeedFactor;
         GuidePoint here = _guide[_index];
         // A hop over a crest is not a flight: steering and pitching for it would land the bike
         // on full lock. Only a while off the ground counts as being in the air.
@@ -148,7 +148,7 @@ public sealed class LevelBot : IInputSource
         float wheelAngle = MathF.Atan(curvature * 1.42f) * MathUtil.Rad2Deg;
         // The bike gives less lock as it goes faster (30 degrees up to 30 km/h, then falling as 1/speed),
         // and its tyres slip: ask for about twice the geometric angle.
-        float kmh = speed * 2.7f;
+        float kmh = speed * BikeControl.SpeedFactor;
         float lockAtSpeed = 30f / MathUtil.Clamp(kmh / 30f, 1f, 30f);
         return MathUtil.Clamp(2.2f * wheelAngle / lockAtSpeed, -1f, 1f);
     }

@@ -60,7 +60,7 @@ public static class MenuScene
         m.origY = GarageYaw;
         m.RidersY = RiderYaw;
         m.musicSource = music;
-        m.bikeCount = BikeModels.All.Length;
+        m.bikeCount = BikeModels.All.Count;
         m.RiderMat = RiderWardrobe.For(world).Material;
         for (int i = 0; i < RiderOutfits.Count; i++) m.riderDresses.Add(RiderOutfits.Get(i));
         m.riderNames.AddRange(RiderOutfits.Names);

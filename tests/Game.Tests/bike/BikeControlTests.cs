@@ -100,7 +100,7 @@ public class BikeControlTests
         bool everBurned = false;
         for (int i = 0; i < 10; i++)
         {
-            Hover(ride, new Vector3(0f, 0f, kmh / 2.7f));
+            Hover(ride, new Vector3(0f, 0f, kmh / BikeControl.SpeedFactor));
             host.Step(1);
             everBurned |= ride.Bike.NitroBurning;
         }

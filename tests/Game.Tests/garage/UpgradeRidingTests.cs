@@ -106,7 +106,7 @@ public class UpgradeRidingTests(Xunit.Abstractions.ITestOutputHelper output)
     public void Every_bike_fully_upgraded_stays_below_the_next_bike_as_built()
     {
         var max = new UpgradeLevels(UpgradeLevels.ShopLimit, UpgradeLevels.ShopLimit, UpgradeLevels.ShopLimit);
-        for (int i = 0; i + 1 < BikeModels.All.Length; i++)
+        for (int i = 0; i + 1 < BikeModels.All.Count; i++)
         {
             BikeControl.BikeSetting tuned = Setting(BikeModels.All[i]), next = Setting(BikeModels.All[i + 1]);
             BikeUpgrades.Apply(tuned, max);

@@ -215,7 +215,8 @@ public static class BikeFactory
                 brakePower = 8000f,
                 shiftCentre = new Vector3(0f, -0.6f, -0.25f),
                 stiffness = model.Grip,
-                gears = model.Gears,
+                // Each bike gets its own gearbox: a shared array would let one bike's change reach every other.
+                gears = model.Gears.ToArray(),
                 LimitForwardSpeed = model.TopSpeed,
             };
         });

@@ -14,7 +14,7 @@ public sealed record BikeModel(
     float TopSpeed,
     float Grip,
     float Drag,
-    float[] Gears,
+    IReadOnlyList<float> Gears,
     float WheelRadius,
     bool Police = false);
 
@@ -46,8 +46,8 @@ public sealed record BikeModel(
 /// </summary>
 public static class BikeModels
 {
-    public static readonly BikeModel[] All =
-    {
+    public static readonly IReadOnlyList<BikeModel> All =
+    [
         new("BISON", Rgba.FromHex("#8E1B1B"), Rgba.FromHex("#E8E2D0"), Rgba.FromHex("#2B2B2E"),
             Mass: 1900f, Power: 168f, NitroPower: 216f, TopSpeed: 175f, Grip: 1.70f, Drag: 0.0006f,
             Gears: new[] { -10f, 9f, 6.29f, 4.39f, 3.07f, 2.14f }, WheelRadius: 0.34f),
@@ -69,5 +69,5 @@ public static class BikeModels
         new("Demon", Rgba.FromHex("#141414"), Rgba.FromHex("#C8102E"), Rgba.FromHex("#3B3B3B"),
             Mass: 1550f, Power: 296f, NitroPower: 376f, TopSpeed: 240f, Grip: 2.30f, Drag: 0.00034f,
             Gears: new[] { -10f, 9f, 5.68f, 3.58f, 2.26f, 1.42f }, WheelRadius: 0.31f, Police: true),
-    };
+    ];
 }

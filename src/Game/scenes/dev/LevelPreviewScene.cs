@@ -23,7 +23,7 @@ public static class LevelPreviewScene
     {
         ILDS? carrier = world.FindObjectOfType<ILDS>();
         int index = Math.Clamp(carrier?.settings.levelChosen ?? 0, 0, CareerLevels.All.Count - 1);
-        int bikeIndex = Math.Clamp(carrier?.settings.bikeIndex ?? 0, 0, BikeModels.All.Length - 1);
+        int bikeIndex = Math.Clamp(carrier?.settings.bikeIndex ?? 0, 0, BikeModels.All.Count - 1);
         BuiltLevel level = LevelBuilder.Build(world, index);
         Transform start = level.Stats.startPoint!;
         SceneObject bike = BikeFactory.Build(world, bikeIndex, start.Position, start.Rotation);

@@ -47,7 +47,7 @@ public static class ProvingGroundScene
         BuildTrack(world);
 
         ILDS? carrier = world.FindObjectOfType<ILDS>();
-        int bikeIndex = Math.Clamp(carrier?.settings.bikeIndex ?? 0, 0, BikeModels.All.Length - 1);
+        int bikeIndex = Math.Clamp(carrier?.settings.bikeIndex ?? 0, 0, BikeModels.All.Count - 1);
         SceneObject bike = BikeFactory.Build(world, bikeIndex, Start, Quaternion.Identity);
         GarageTuning.ApplyTo(world, bike, bikeIndex);
         BikeControl control = bike.GetComponent<BikeControl>()!;

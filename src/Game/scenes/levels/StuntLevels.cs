@@ -8,7 +8,7 @@ public static class StuntLevels
 {
     public static readonly IReadOnlyList<LevelData> All = new[]
     {
-        CareerLevels.Level(1, "Container Yard", ThemeKind.Harbour, 1101, 46f, 64f, 300, nitros: new[] { 0.3f, 0.7f }, checkpoints: new[] { 0.35f, 0.7f },
+        CareerLevels.Level(1, "Container Yard", ThemeKind.Harbour, seed: 1101, threeStars: 46f, twoStars: 64f, reward: 300, nitros: new[] { 0.3f, 0.7f }, checkpoints: new[] { 0.35f, 0.7f },
             CareerLevels.Road(9f,
                 new Straight(110f), new ContainerStack(1, 3), new Straight(80f), new Jump(2.4f, 24f, 18f), new Straight(80f),
                 new Plank(40f, 3f), new Straight(70f), new Turn(90f, 40f, 20f), new Straight(60f), new DropOff(5f),
