@@ -49,6 +49,7 @@ public static class GameSetup
     {
         // Gameplay scenes look for this and put the level bot on the player's bike.
         if (bot) world.Register(new play.BotRequest());
+        graphics.GraphicsChoice.ApplyStored(world);
         if (scene == null || scene == MenuScene.Name)
         {
             world.LoadSceneNow(0);

@@ -98,7 +98,12 @@ namespace ThrottlePeak
                 Console.Error.WriteLine($"No scene is called '{options.Scene}'. Scenes: {string.Join(", ", world.Scenes.All.Select(s => s.Name))}.");
                 return false;
             }
-            if (options.Quality is int q) world.Require<ThrottlePeak.Engine.Render.QualitySettings>().Level = q;
+            if (options.Quality is int q)
+            {
+                var quality = world.Require<ThrottlePeak.Engine.Render.QualitySettings>();
+                quality.Level = q;
+                quality.Pinned = true;
+            }
             GameSetup.Start(world, options.Scene, options.Level, options.Bike, options.Bot);
             return true;
         }

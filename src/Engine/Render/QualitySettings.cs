@@ -29,6 +29,14 @@ public sealed class QualitySettings
 
     public IReadOnlyList<string> Names => LevelNames;
 
+    /// <summary>Set when the level was given for this run (the command line): nothing stored or
+    /// measured overrides it.</summary>
+    public bool Pinned { get; set; }
+
+    /// <summary>Set by a host that draws on a real clock: only then do frame times say anything
+    /// about the machine.</summary>
+    public bool OnScreen { get; set; }
+
     public string Name => LevelNames[_level];
 
     public bool Shadows => _level >= 2;

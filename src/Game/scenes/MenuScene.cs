@@ -2,6 +2,7 @@ using System.Numerics;
 using ThrottlePeak.Engine.Core;
 using ThrottlePeak.Engine.Render;
 using ThrottlePeak.Engine.UI;
+using ThrottlePeak.Game.graphics;
 using ThrottlePeak.Game.state;
 
 namespace ThrottlePeak.Game.scenes;
@@ -48,6 +49,9 @@ public static class MenuScene
         Text next = UIFactory.Text(canvas, "Next Level", "", 24f, Rgba.White, new Vector2(0.5f, 0.7f), Vector2.Zero, new Vector2(900f, 40f));
         next.ShadowColor = Rgba.Black.WithAlpha(0.6f);
         canvas.AddComponent<CareerQuickStart>(q => { q.rideButton = ride; q.levelLabel = next; });
+
+        Button graphics = UIFactory.Button(canvas, "Graphics", "GRAPHICS: HIGH", new Rgba(0.22f, 0.3f, 0.42f), new Vector2(0.5f, 0.9f), Vector2.Zero, new Vector2(320f, 52f));
+        canvas.AddComponent<GraphicsChoice>(g => { g.button = graphics; g.label = graphics.GetComponentInChildren<Text>(); });
     }
 
     private static void AddPeak(GameWorld world, Material rock, Material snow, Vector3 basePos, float radius, float height)

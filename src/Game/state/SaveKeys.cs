@@ -40,6 +40,9 @@ public static class SaveKeys
     public const string MusicVolumeInverted = "MU_Vol";
     public const string LowGraphicsAccepted = "GP_Gra";
     public const string NeverShowLowFpsPrompt = "Gra_DSP";
+    /// <summary>The graphics quality level (0 low, 1 medium, 2 high): measured on the first
+    /// race, changed from the menu. Absent until then.</summary>
+    public const string GraphicsQuality = "GraphicsQuality";
 
     // Flow flags
     public const string PlayMode = "playmode";
