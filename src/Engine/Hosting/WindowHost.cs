@@ -51,6 +51,7 @@ public sealed class WindowHost : IDisposable
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The game window could not be opened (OpenGL 3.3 and a display are needed).");
         // Escape is the game's back key, not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        World.Get<ThrottlePeak.Engine.Render.QualitySettings>()?.OnScreen = true;
         _open = true;
     }
 
