@@ -32,11 +32,15 @@ run() { # name quality args...
   local name=$1 q=$2; shift 2
   local dir="$out/$name.$q.$r"
   mkdir -p "$dir"
-  xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$dll" --data-dir "$dir" --quality "$q" \
+  # The game's own CPU time (the rasteriser's threads included, Xvfb not) is kept beside the
+  # frame times: on a shared machine it moves far less with the other load than the clock does.
+  xvfb-run -a -s "-screen 0 1280x720x24" /usr/bin/time -f "%U %S" -o "$dir/cpu" dotnet "$dll" --data-dir "$dir" --quality "$q" \
     --frames "$frames" --report "$dir/report.json" "$@" >"$dir/log" 2>&1 || true
   if [ ! -s "$dir/report.json" ]; then echo "run $name q$q round $r wrote no report:" >&2; tail -5 "$dir/log" >&2; return; fi
-  jq -r --arg n "$name" --arg q "$q" --arg r "$r" \
-    '[$n, $q, $r, .frameTimeMs.p50, .frameTimeMs.p95, .frameTimeMs.p99, (.render.drawCallsPerFrame // 0), (.render.trianglesPerFrame // 0), (.errorLogLines // 0)] | @tsv' \
+  local cpu
+  cpu=$(awk -v f="$frames" '{ printf "%.2f", ($1 + $2) * 1000 / f }' "$dir/cpu" 2>/dev/null || echo 0)
+  jq -r --arg n "$name" --arg q "$q" --arg r "$r" --arg cpu "$cpu" \
+    '[$n, $q, $r, .frameTimeMs.p50, .frameTimeMs.p95, .frameTimeMs.p99, (.render.drawCallsPerFrame // 0), (.render.trianglesPerFrame // 0), $cpu, (.errorLogLines // 0)] | @tsv' \
     "$dir/report.json" >>"$out/rows.tsv"
 }
 
@@ -46,14 +50,15 @@ for r in $(seq 1 "$rounds"); do
 done
 
 echo "threads: ${LP_NUM_THREADS:-default}  frames: $frames  rounds: $rounds"
-printf '%-9s %2s %5s %8s %8s %8s %7s %9s %6s\n' scene q round p50 p95 p99 draws triangles errors
-sort -k1,1 -k2,2n -k3,3n "$out/rows.tsv" | while IFS=$'\t' read -r n q r p50 p95 p99 dc tri err; do
-  printf '%-9s %2s %5s %8.2f %8.2f %8.2f %7.1f %9.0f %6s\n' "$n" "$q" "$r" "$p50" "$p95" "$p99" "$dc" "$tri" "$err"
+echo "frame times in ms; cpu = the game's CPU time per frame in ms, start-up included"
+printf '%-9s %2s %5s %8s %8s %8s %7s %9s %7s %6s\n' scene q round p50 p95 p99 draws triangles cpu errors
+sort -k1,1 -k2,2n -k3,3n "$out/rows.tsv" | while IFS=$'\t' read -r n q r p50 p95 p99 dc tri cpu err; do
+  printf '%-9s %2s %5s %8.2f %8.2f %8.2f %7.1f %9.0f %7.2f %6s\n' "$n" "$q" "$r" "$p50" "$p95" "$p99" "$dc" "$tri" "$cpu" "$err"
 done
 if [ "$rounds" -gt 1 ]; then
   echo "median over rounds:"
   sort -k1,1 -k2,2n "$out/rows.tsv" | awk -F'\t' '
-    { k=$1" "$2; n[k]++; p50[k,n[k]]=$4; p95[k,n[k]]=$5; p99[k,n[k]]=$6; keys[k]=1 }
+    { k=$1" "$2; n[k]++; p50[k,n[k]]=$4; p95[k,n[k]]=$5; p99[k,n[k]]=$6; cpu[k,n[k]]=$9; keys[k]=1 }
     function med(a, k, c,   i, j, t, v) { for (i=1;i<=c;i++) v[i]=a[k,i]; for (i=1;i<=c;i++) for (j=i+1;j<=c;j++) if (v[j]<v[i]) { t=v[i]; v[i]=v[j]; v[j]=t }; return c%2 ? v[(c+1)/2] : (v[c/2]+v[c/2+1])/2 }
-    END { for (k in keys) printf "%-12s p50 %7.2f  p95 %7.2f  p99 %7.2f\n", k, med(p50,k,n[k]), med(p95,k,n[k]), med(p99,k,n[k]) }' | sort
+    END { for (k in keys) printf "%-12s p50 %7.2f  p95 %7.2f  p99 %7.2f  cpu %7.2f\n", k, med(p50,k,n[k]), med(p95,k,n[k]), med(p99,k,n[k]), med(cpu,k,n[k]) }' | sort
 fi

@@ -22,20 +22,29 @@ public sealed unsafe partial class Renderer
         _depthMaterial.Shader = _depth;
     }
 
-    private static void Set(Shader s, string name, float v) =>
-        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, name), v, ShaderUniformDataType.Float);
+    // Uniform locations are looked up once per shader and name, not on every frame.
+    private readonly Dictionary<(uint, string), int> _locations = new();
 
-    private static void Set(Shader s, string name, int v) =>
-        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, name), v, ShaderUniformDataType.Int);
+    private int Loc(Shader s, string name)
+    {
+        if (!_locations.TryGetValue((s.Id, name), out int loc)) _locations[(s.Id, name)] = loc = Raylib.GetShaderLocation(s, name);
+        return loc;
+    }
 
-    private static void Set(Shader s, string name, Vector2 v) =>
-        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, name), v, ShaderUniformDataType.Vec2);
+    private void Set(Shader s, string name, float v) =>
+        Raylib.SetShaderValue(s, Loc(s, name), v, ShaderUniformDataType.Float);
 
-    private static void Set(Shader s, string name, Vector3 v) =>
-        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, name), v, ShaderUniformDataType.Vec3);
+    private void Set(Shader s, string name, int v) =>
+        Raylib.SetShaderValue(s, Loc(s, name), v, ShaderUniformDataType.Int);
 
-    private static void Set(Shader s, string name, Vector4 v) =>
-        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, name), v, ShaderUniformDataType.Vec4);
+    private void Set(Shader s, string name, Vector2 v) =>
+        Raylib.SetShaderValue(s, Loc(s, name), v, ShaderUniformDataType.Vec2);
+
+    private void Set(Shader s, string name, Vector3 v) =>
+        Raylib.SetShaderValue(s, Loc(s, name), v, ShaderUniformDataType.Vec3);
+
+    private void Set(Shader s, string name, Vector4 v) =>
+        Raylib.SetShaderValue(s, Loc(s, name), v, ShaderUniformDataType.Vec4);
 
     /// <summary>Camera-facing quads through raylib's batch: one draw per texture and blend, not per particle.</summary>
     private void DrawParticles(Camera cam)

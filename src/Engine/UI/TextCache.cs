@@ -19,7 +19,7 @@ internal sealed class TextCache
 
     private sealed class Entry
     {
-        public string Key = "";
+        public Look Key;
         public RenderTexture2D Target;
         public Vector2 Origin;
         public long LastUsed;
@@ -43,12 +43,11 @@ internal sealed class TextCache
     /// when it cannot be baked and must be drawn glyph by glyph.</summary>
     public bool Draw(UIDrawContext ctx, Text text, Font font, Matrix3x2 m, float px, float sy, float sx, Rgba c)
     {
-        // Everything that changes the picture; the fade (c.A) is applied when the copy is drawn.
-        string key = string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"{text.Value}|{px}|{sx / sy}|{text.Bold}|{(int)text.Alignment}|{text.LineSpacing}|{text.Rect.LocalRect}|{c.R},{c.G},{c.B}|{text.OutlineWidth}|{text.OutlineColor}|{text.ShadowOffset}|{text.ShadowColor}");
+        var key = new Look(text.Value, px, sx / sy, text.Bold, text.Alignment, text.LineSpacing, text.Rect.LocalRect,
+            c.WithAlpha(1f), text.OutlineWidth, text.OutlineColor, text.ShadowOffset, text.ShadowColor);
         if (!_entries.TryGetValue(text, out Entry? e)) _entries[text] = e = new Entry();
         e.LastUsed = _frame;
-        if (e.Key != key && !Bake(e, text, font, px, sy, sx, c)) return false;
+        if (!e.Key.Equals(key) && !Bake(e, text, font, px, sy, sx, c)) return false;
         e.Key = key;
 
         // Whole screen pixels, so the copy's texels land one to one and stay sharp.
@@ -63,6 +62,11 @@ internal sealed class TextCache
         Raylib.EndBlendMode();
         return true;
     }
+
+    /// <summary>Everything that changes the baked picture, compared field by field each frame
+    /// (no string built per frame); the fade is applied when the copy is drawn.</summary>
+    internal readonly record struct Look(string Value, float Px, float Stretch, bool Bold, TextAnchor Alignment, float LineSpacing,
+        RectangleF Rect, Rgba Color, float OutlineWidth, Rgba OutlineColor, Vector2 ShadowOffset, Rgba ShadowColor);
 
     private static bool Bake(Entry e, Text text, Font font, float px, float sy, float sx, Rgba c)
     {
