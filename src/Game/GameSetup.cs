@@ -31,6 +31,8 @@ public static class GameSetup
         Presentation.Install(world, hasWindow);
         world.Register(new PlayerReport(world));
         world.Register(new play.RaceReport(world));
+        // Only a player waits on a scene change; headless runs and tests compile as they go.
+        if (hasWindow) ThrottlePeak.Engine.Hosting.CodeWarmup.Start(log, typeof(GameSetup).Assembly, typeof(GameWorld).Assembly, typeof(Jitter2.World).Assembly);
         return world;
     }
 
