@@ -91,3 +91,30 @@ public class QualityProbeTests
         }
     }
 }
+
+/// <summary>The menu's graphics button.</summary>
+public class GraphicsChoiceTests
+{
+    [Fact]
+    public void Each_press_steps_to_the_next_level_applies_and_stores_it()
+    {
+        using var dir = new TempFolder();
+        GameWorld world = GameSetup.CreateWorld(dir.Path, hasWindow: false, new Log { EchoToConsole = false });
+        try
+        {
+            var quality = world.Require<QualitySettings>();
+            GraphicsChoice choice = world.Build(() => world.CreateObject("Graphics").AddComponent<GraphicsChoice>());
+            var seen = new List<(int, int, string)>();
+            for (int i = 0; i < 3; i++)
+            {
+                choice.Next();
+                seen.Add((quality.Level, world.Require<KeyValueStore>().GetInt(SaveKeys.GraphicsQuality), quality.Name));
+            }
+            Assert.Equal(new[] { (0, 0, "Low"), (1, 1, "Medium"), (2, 2, "High") }, seen);
+        }
+        finally
+        {
+            GameSetup.Shutdown(world);
+        }
+    }
+}
