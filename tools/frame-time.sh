@@ -5,12 +5,17 @@
 #
 #   tools/frame-time.sh [--rounds N] [--frames N] [--level I] [--qualities "0 1 2"] [--no-menu]
 #                       [--dll PATH]   (another build to measure, e.g. a copy of an older one; skips the build)
+#                       [--real-clock] (the game follows the wall clock instead of 1/60 s a frame)
+#
+# By default every frame advances the game by 1/60 s, so each run draws the same frames of the
+# same ride however loaded the machine is, and two builds can be held side by side; the frame
+# times are still the real time each frame took.
 #
 # LP_NUM_THREADS and other Mesa variables pass through, e.g. LP_NUM_THREADS=8 tools/frame-time.sh
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-rounds=1 frames=1500 level=9 qualities="0 1 2" menu=1 build=1
+rounds=1 frames=1500 level=9 qualities="0 1 2" menu=1 build=1 step=(--frame-time 0.0166666667)
 dll=src/ThrottlePeak/bin/Release/net10.0/ThrottlePeak.dll
 while [ $# -gt 0 ]; do
   case "$1" in
@@ -19,6 +24,7 @@ while [ $# -gt 0 ]; do
     --level) level="$2"; shift 2 ;;
     --qualities) qualities="$2"; shift 2 ;;
     --no-menu) menu=0; shift ;;
+    --real-clock) step=(); shift ;;
     --dll) dll="$2"; build=0; shift 2 ;;
     *) echo "unknown option $1" >&2; exit 2 ;;
   esac
@@ -35,7 +41,7 @@ run() { # name quality args...
   # The game's own CPU time (the rasteriser's threads included, Xvfb not) is kept beside the
   # frame times: on a shared machine it moves far less with the other load than the clock does.
   xvfb-run -a -s "-screen 0 1280x720x24" /usr/bin/time -f "%U %S" -o "$dir/cpu" dotnet "$dll" --data-dir "$dir" --quality "$q" \
-    --frames "$frames" --report "$dir/report.json" "$@" >"$dir/log" 2>&1 || true
+    --frames "$frames" "${step[@]}" --report "$dir/report.json" "$@" >"$dir/log" 2>&1 || true
   if [ ! -s "$dir/report.json" ]; then echo "run $name q$q round $r wrote no report:" >&2; tail -5 "$dir/log" >&2; return; fi
   local cpu
   cpu=$(awk -v f="$frames" '{ printf "%.2f", ($1 + $2) * 1000 / f }' "$dir/cpu" 2>/dev/null || echo 0)
@@ -49,7 +55,7 @@ for r in $(seq 1 "$rounds"); do
   [ "$menu" = 1 ] && run menu 0
 done
 
-echo "threads: ${LP_NUM_THREADS:-default}  frames: $frames  rounds: $rounds"
+echo "threads: ${LP_NUM_THREADS:-default}  frames: $frames  rounds: $rounds  step: ${step[*]:-real clock}"
 echo "frame times in ms; cpu = the game's CPU time per frame in ms, start-up included"
 printf '%-9s %2s %5s %8s %8s %8s %7s %9s %7s %6s\n' scene q round p50 p95 p99 draws triangles cpu errors
 sort -k1,1 -k2,2n -k3,3n "$out/rows.tsv" | while IFS=$'\t' read -r n q r p50 p95 p99 dc tri cpu err; do
