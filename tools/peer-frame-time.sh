@@ -22,7 +22,7 @@ trap 'rm -rf "$out"' EXIT
 measure() {
   local name=$1; shift
   mkdir -p "$out/$name"
-  timeout $((seconds + 60)) xvfb-run -a -s "-screen 0 1280x720x24" sh -c 'sleep 2; exec "$@"' sh \
+  timeout $((seconds + 240)) xvfb-run -a -s "-screen 0 1280x720x24" sh -c 'sleep 2; exec "$@"' sh \
     env GALLIUM_HUD_DUMP_DIR="$out/$name" GALLIUM_HUD_PERIOD=0 GALLIUM_HUD=frametime "$@" >"$out/$name.log" 2>&1 || true
   local f="$out/$name/frametime_(ms)"
   if [ ! -s "$f" ]; then echo "$name: no frames recorded (see its log)"; tail -3 "$out/$name.log"; return; fi
@@ -37,7 +37,7 @@ if [ -x /usr/games/xmoto ]; then
 fi
 if [ -x /usr/games/supertuxkart ]; then
   # Its profile mode: the AI drives every kart for the given time, then it quits.
-  measure supertuxkart timeout $((seconds + 60)) /usr/games/supertuxkart --profile-time="$seconds" -R --track=lighthouse --numkarts=4 --screensize=1280x720 --windowed
+  measure supertuxkart timeout $((seconds + 180)) /usr/games/supertuxkart --profile-time="$seconds" -R --track=lighthouse --numkarts=4 --screensize=1280x720 --windowed
 fi
 measure throttlepeak dotnet src/ThrottlePeak/bin/Release/net10.0/ThrottlePeak.dll --data-dir "$out/data" \
   --scene Career --level 9 --bot --quality "$quality" --seconds "$seconds"

@@ -11,7 +11,9 @@ public class ProvingGroundScreenshotTests : IClassFixture<ProvingGroundScreensho
             // Throttle open for the second half, so the display shows speed and a gear.
             string input = Path.Combine(Path.GetTempPath(), "tp-e2e-input-" + Guid.NewGuid().ToString("N") + ".txt");
             File.WriteAllText(input, "0.2 key down W\n");
-            Run = GameRun.Window("ProvingGround", 150, true, true, "--bike", "4", "--input", input);
+            // Fixed 1/60 s frames: on a loaded machine the real clock ran the bike off the runway's end.
+            Run = GameRun.Window("ProvingGround", 150, true, true, "--bike", "4", "--input", input,
+                "--frame-time", (1.0 / 60.0).ToString("R", System.Globalization.CultureInfo.InvariantCulture));
         }
 
         public GameRunResult Run { get; }
