@@ -33,11 +33,12 @@ measure() {
 
 dotnet build -c Release src/ThrottlePeak -v q -nologo >/dev/null
 if [ -x /usr/games/xmoto ]; then
-  measure xmoto timeout "$seconds" /usr/games/xmoto --nowww --nosound --timedemo -win -res 1280x720 --level _iL01_
+  measure xmoto timeout -k 10 "$seconds" /usr/games/xmoto --nowww --nosound --timedemo -win -res 1280x720 --level _iL01_
 fi
 if [ -x /usr/games/supertuxkart ]; then
-  # Its profile mode: the AI drives every kart for the given time, then it quits.
-  measure supertuxkart timeout $((seconds + 180)) /usr/games/supertuxkart --profile-time="$seconds" -R --track=lighthouse --numkarts=4 --screensize=1280x720 --windowed
+  # Its profile mode: the AI drives every kart for the given time, then it quits. On llvmpipe
+  # it can stay in its shader compiling for minutes; the timeout then ends it with no figure.
+  measure supertuxkart timeout -k 10 $((seconds + 180)) /usr/games/supertuxkart --profile-time="$seconds" -R --track=lighthouse --numkarts=4 --screensize=1280x720 --windowed
 fi
 measure throttlepeak dotnet src/ThrottlePeak/bin/Release/net10.0/ThrottlePeak.dll --data-dir "$out/data" \
   --scene Career --level 9 --bot --quality "$quality" --seconds "$seconds"
