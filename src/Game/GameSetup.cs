@@ -36,6 +36,8 @@ public static class GameSetup
         world.Register(new frontend.MenuReport(world));
         world.Register(new frontend.LinkOpener(log, canOpen: hasWindow));
         world.Register(new hazards.HazardReport(world));
+        // Only a player waits on a scene change; headless runs and tests compile as they go.
+        if (hasWindow) ThrottlePeak.Engine.Hosting.CodeWarmup.Start(log, typeof(GameSetup).Assembly);
         return world;
     }
 
@@ -54,6 +56,7 @@ public static class GameSetup
     {
         // Gameplay scenes look for this and put the level bot on the player's bike.
         if (bot) world.Register(new play.BotRequest());
+        graphics.StoredGraphics.ApplyStored(world);
         if (scene == null || scene == MenuScene.Name)
         {
             world.LoadSceneNow(0);

@@ -12,7 +12,7 @@ namespace ThrottlePeak.Engine.Hosting;
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
-    private readonly List<IDrawStage> _stages = new();
+    private readonly List<IDrawStage> _stages = new(), _found = new();
     private bool _open;
 
     public WindowHost(GameWorld world, int width = 1280, int height = 720, string title = "Throttle Peak")
@@ -51,6 +51,7 @@ public sealed class WindowHost : IDisposable
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The game window could not be opened (OpenGL 3.3 and a display are needed).");
         // Escape is the game's back key, not a way to close the window.
         Raylib.SetExitKey(KeyboardKey.Null);
+        World.Get<ThrottlePeak.Engine.Render.QualitySettings>()?.OnScreen = true;
         _open = true;
         DisplaySettings? display = World.Get<DisplaySettings>();
         if (display != null)
@@ -137,11 +138,15 @@ public sealed class WindowHost : IDisposable
         Raylib.EndDrawing();
     }
 
+    /// <summary>The draw stages in order, gathered again only when the world's services change.</summary>
     private void CollectStages()
     {
-        _stages.Clear();
+        _found.Clear();
         foreach (object s in World.Services)
-            if (s is IDrawStage d && !_stages.Contains(d)) _stages.Add(d);
+            if (s is IDrawStage d && !_found.Contains(d)) _found.Add(d);
+        if (_found.Count == _stages.Count && _found.TrueForAll(_stages.Contains)) return;
+        _stages.Clear();
+        _stages.AddRange(_found);
         _stages.Sort((a, b) => a.DrawOrder.CompareTo(b.DrawOrder));
     }
 

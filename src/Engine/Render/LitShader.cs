@@ -11,7 +11,7 @@ internal sealed class LitShader
 {
     public readonly Shader Shader;
     public readonly int ViewPos, SunDir, SunColor, Ambient, PointCount, PointPos, PointColor, PointRange;
-    public readonly int FogColor, FogDensity, Emission, Unlit, DoubleSided, LightVP, ShadowTexel, UvScale;
+    public readonly int FogColor, FogDensity, Emission, Unlit, DoubleSided, LightVP, LightVPFar, ShadowSize, ShadowBias, UvScale;
 
     public unsafe LitShader(bool shadows, bool low = false)
     {
@@ -34,7 +34,9 @@ internal sealed class LitShader
         Unlit = L("unlit");
         DoubleSided = L("doubleSided");
         LightVP = L("lightVP");
-        ShadowTexel = L("shadowTexel");
+        LightVPFar = L("lightVPFar");
+        ShadowSize = L("shadowSize");
+        ShadowBias = L("shadowBias");
         UvScale = L("uvScale");
         // The shadow map rides in the material's second map slot.
         Shader.Locs[(int)ShaderLocationIndex.MapMetalness] = L("shadowMap");

@@ -27,10 +27,15 @@ public sealed class QualitySettings
         }
     }
 
-    /// <summary>Set when the command line chose the level for the whole run: the game's own settings then leave it be.</summary>
+    public IReadOnlyList<string> Names => LevelNames;
+
+    /// <summary>Set when the level was given for this run (the command line): nothing stored or
+    /// measured overrides it.</summary>
     public bool Pinned { get; set; }
 
-    public IReadOnlyList<string> Names => LevelNames;
+    /// <summary>Set by a host that draws on a real clock: only then do frame times say anything
+    /// about the machine.</summary>
+    public bool OnScreen { get; set; }
 
     public string Name => LevelNames[_level];
 

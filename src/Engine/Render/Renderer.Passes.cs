@@ -22,116 +22,29 @@ public sealed unsafe partial class Renderer
         _depthMaterial.Shader = _depth;
     }
 
-    private static void Set(Shader s, string name, float v) =>
-        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, name), v, ShaderUniformDataType.Float);
+    // Uniform locations are looked up once per shader and name, not on every frame.
+    private readonly Dictionary<(uint, string), int> _locations = new();
 
-    private static void Set(Shader s, string name, int v) =>
-        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, name), v, ShaderUniformDataType.Int);
-
-    private static void Set(Shader s, string name, Vector2 v) =>
-        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, name), v, ShaderUniformDataType.Vec2);
-
-    private static void Set(Shader s, string name, Vector3 v) =>
-        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, name), v, ShaderUniformDataType.Vec3);
-
-    private static void Set(Shader s, string name, Vector4 v) =>
-        Raylib.SetShaderValue(s, Raylib.GetShaderLocation(s, name), v, ShaderUniformDataType.Vec4);
-
-    /// <summary>
-    /// Depth from the sun over a square around the main camera's view, covering
-    /// <see cref="RenderSettings.ShadowDistance"/>. The square moves in whole texels so shadow
-    /// edges do not crawl as the camera moves.
-    /// </summary>
-    private void DrawShadowMap(Light sun, Camera main)
+    private int Loc(Shader s, string name)
     {
-        int size = Quality.ShadowMapSize;
-        if (_shadowMap.Id == 0 || _shadowMap.Texture.Width != size)
-        {
-            if (_shadowMap.Id != 0) Raylib.UnloadRenderTexture(_shadowMap);
-            _shadowMap = Raylib.LoadRenderTexture(size, size);
-            _shadowMapFresh = false;
-            Raylib.SetTextureFilter(_shadowMap.Texture, Raylib_cs.TextureFilter.Point);
-        }
-        float reach = Settings.ShadowDistance;
-        Vector3 dir = Vector3.Normalize(sun.Transform.Forward);
-        Vector3 centre = main.Transform.Position + main.Transform.Forward * (reach * 0.4f);
-        Vector3 up = MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY;
-        Matrix4x4 look = Matrix4x4.CreateLookAt(Vector3.Zero, dir, up);
-        float texel = reach * 2f / size;
-        Vector3 lc = Vector3.Transform(centre, look);
-        lc = new Vector3(MathF.Floor(lc.X / texel) * texel, MathF.Floor(lc.Y / texel) * texel, lc.Z);
-        Matrix4x4.Invert(look, out Matrix4x4 inv);
-        centre = Vector3.Transform(lc, inv);
-        Matrix4x4 view = Matrix4x4.CreateLookAt(centre - dir * reach * 2f, centre, up);
-        Matrix4x4 proj = ViewMath.Ortho(-reach, reach, -reach, reach, 0.1f, reach * 4f);
-        _lightViewProjection = view * proj;
-
-        // The map is kept while nothing in it changed: the same sun square and the same casters
-        // in the same places. A parked bike in a still scene then costs no shadow pass at all.
-        var frustum = new Frustum(_lightViewProjection);
-        _casters.Clear();
-        foreach (MeshRenderer r in Registry.Renderers)
-        {
-            if (!r.CastShadows || r.Mesh == null || r.Material == null || r.Material.Mode != RenderMode.Opaque || !r.IsActiveAndEnabled) continue;
-            if (!Visible(r, frustum, out _)) continue;
-            _casters.Add(new ShadowCaster(r.Mesh, r.Mesh.Version, r.Transform.LocalToWorld));
-        }
-        if (_shadowMapFresh && _lightViewProjection == _drawnLightViewProjection && SameCasters(texel * 0.02f)) return;
-        (_casters, _drawnCasters) = (_drawnCasters, _casters);
-        _drawnLightViewProjection = _lightViewProjection;
-        _shadowMapFresh = true;
-
-        Raylib.BeginTextureMode(_shadowMap);
-        Raylib.ClearBackground(Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        Rlgl.EnableDepthTest();
-        Rlgl.DisableBackfaceCulling();
-        foreach (ShadowCaster c in _drawnCasters)
-        {
-            if (!_gpu.TryGet(c.Mesh, out RlMesh mesh)) continue;
-            Raylib.DrawMesh(mesh, _depthMaterial, Matrix4x4.Transpose(c.World));
-            DrawCalls++;
-            Triangles += mesh.TriangleCount;
-        }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PopMatrix();
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.DisableDepthTest();
-        Raylib.EndTextureMode();
+        if (!_locations.TryGetValue((s.Id, name), out int loc)) _locations[(s.Id, name)] = loc = Raylib.GetShaderLocation(s, name);
+        return loc;
     }
 
-    /// <summary>Whether every caster is where it was drawn. A body at rest still trembles by a
-    /// few millionths of a metre from step to step; moves far below a shadow texel
-    /// (<paramref name="slack"/> metres) change nothing a player could see. Each is measured
-    /// against the map as drawn, so a slow creep still shows once it adds up.</summary>
-    private bool SameCasters(float slack)
-    {
-        if (_casters.Count != _drawnCasters.Count) return false;
-        for (int i = 0; i < _casters.Count; i++)
-        {
-            ShadowCaster a = _casters[i], b = _drawnCasters[i];
-            if (!ReferenceEquals(a.Mesh, b.Mesh) || a.Version != b.Version) return false;
-            Matrix4x4 p = a.World, q = b.World;
-            if (Vector3.DistanceSquared(p.Translation, q.Translation) > slack * slack) return false;
-            if (!Near(new Vector3(p.M11, p.M12, p.M13), new Vector3(q.M11, q.M12, q.M13))
-                || !Near(new Vector3(p.M21, p.M22, p.M23), new Vector3(q.M21, q.M22, q.M23))
-                || !Near(new Vector3(p.M31, p.M32, p.M33), new Vector3(q.M31, q.M32, q.M33))) return false;
-        }
-        return true;
+    private void Set(Shader s, string name, float v) =>
+        Raylib.SetShaderValue(s, Loc(s, name), v, ShaderUniformDataType.Float);
 
-        // Axes compared relative to their length, so a long ground slab and a small bolt both
-        // keep still to about a ten-thousandth of their size.
-        static bool Near(Vector3 u, Vector3 v) => Vector3.DistanceSquared(u, v) <= 1e-8f * (1f + u.LengthSquared());
-    }
+    private void Set(Shader s, string name, int v) =>
+        Raylib.SetShaderValue(s, Loc(s, name), v, ShaderUniformDataType.Int);
 
-    private readonly record struct ShadowCaster(Mesh Mesh, int Version, Matrix4x4 World);
+    private void Set(Shader s, string name, Vector2 v) =>
+        Raylib.SetShaderValue(s, Loc(s, name), v, ShaderUniformDataType.Vec2);
+
+    private void Set(Shader s, string name, Vector3 v) =>
+        Raylib.SetShaderValue(s, Loc(s, name), v, ShaderUniformDataType.Vec3);
+
+    private void Set(Shader s, string name, Vector4 v) =>
+        Raylib.SetShaderValue(s, Loc(s, name), v, ShaderUniformDataType.Vec4);
 
     /// <summary>Camera-facing quads through raylib's batch: one draw per texture and blend, not per particle.</summary>
     private void DrawParticles(Camera cam)

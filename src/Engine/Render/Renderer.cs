@@ -10,7 +10,7 @@ namespace ThrottlePeak.Engine.Render;
 /// <summary>
 /// Draws the 3D world for every enabled camera: sky, lit meshes (opaque, then blended back to
 /// front), particles, then the camera's screen effects. The sun's shadow map is drawn once a
-/// frame at the high quality level. Nothing here runs without a window: the headless host never
+/// frame at the high quality level (see Renderer.Shadows). Nothing here runs without a window: the headless host never
 /// calls <see cref="Draw"/>, and every GPU resource is made on the first one.
 /// </summary>
 public sealed unsafe partial class Renderer : IDrawStage
@@ -27,11 +27,7 @@ public sealed unsafe partial class Renderer : IDrawStage
     private LitShader? _lit, _litShadowed, _litPlain, _litLow;
     private Shader _depth, _sky, _post;
     private RlMaterial _material, _depthMaterial;
-    private RenderTexture2D _shadowMap;
     private bool _shadowsThisFrame;
-    private Matrix4x4 _lightViewProjection, _drawnLightViewProjection;
-    private List<ShadowCaster> _casters = new(), _drawnCasters = new();
-    private bool _shadowMapFresh;
     private Texture? _particleTexture;
 
     public Renderer(GameWorld world) => _world = world;
@@ -315,8 +311,10 @@ public sealed unsafe partial class Renderer : IDrawStage
         lit.Set(lit.FogDensity, s.FogEnabled ? s.FogDensity : 0f);
         if (_shadowsThisFrame)
         {
-            Raylib.SetShaderValueMatrix(lit.Shader, lit.LightVP, Matrix4x4.Transpose(_lightViewProjection));
-            lit.Set(lit.ShadowTexel, 1f / _shadowMap.Texture.Width);
+            Raylib.SetShaderValueMatrix(lit.Shader, lit.LightVP, Matrix4x4.Transpose(_near.ViewProjection));
+            Raylib.SetShaderValueMatrix(lit.Shader, lit.LightVPFar, Matrix4x4.Transpose(_far.ViewProjection));
+            lit.Set(lit.ShadowSize, (float)_near.Size);
+            lit.Set(lit.ShadowBias, new Vector2(_near.DepthPerMetre * _near.Texel, _far.DepthPerMetre * _far.Texel));
         }
 
         _points.Clear();
@@ -348,7 +346,7 @@ public sealed unsafe partial class Renderer : IDrawStage
         var frustum = new Frustum(viewProjection);
         _blended.Clear();
         _opaque.Clear();
-        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadowsThisFrame ? _shadowMap.Texture : DefaultTexture;
+        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadowsThisFrame ? _shadowAtlas.Texture : DefaultTexture;
         foreach (MeshRenderer r in Registry.Renderers)
         {
             if (r.Mesh == null || r.Material == null || !r.IsActiveAndEnabled || !cam.Draws(r.SceneObject)) continue;

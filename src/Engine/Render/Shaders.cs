@@ -29,9 +29,12 @@ internal static class Shaders
         uniform vec2 uvScale;
         #ifdef SHADOWS
         uniform mat4 lightVP;
-        // Where the fragment sits in the sun's map: the projection is affine, so working it out
-        // per vertex and interpolating is exact and spares every pixel a matrix product.
+        uniform mat4 lightVPFar;
+        // Where the fragment sits in the sun's two squares: the projections are affine, so
+        // working them out per vertex and interpolating is exact and spares every pixel two
+        // matrix products.
         out vec3 fragLight;
+        out vec3 fragLightFar;
         #endif
         out vec3 fragPosition;
         out vec2 fragTexCoord;
@@ -43,6 +46,8 @@ internal static class Shaders
             #ifdef SHADOWS
             vec4 ls = lightVP * vec4(fragPosition, 1.0);
             fragLight = ls.xyz / ls.w * 0.5 + 0.5;
+            vec4 lf = lightVPFar * vec4(fragPosition, 1.0);
+            fragLightFar = lf.xyz / lf.w * 0.5 + 0.5;
             #endif
             fragTexCoord = vertexTexCoord * uvScale;
             fragColor = vertexColor;
@@ -73,27 +78,41 @@ internal static class Shaders
         uniform vec3 emission;
         uniform int unlit;
         uniform int doubleSided;
-        uniform float shadowTexel;
         out vec4 finalColor;
 
         #ifdef SHADOWS
         in vec3 fragLight;
+        in vec3 fragLightFar;
+        uniform float shadowSize;
+        // One texel's depth in the near and the far square.
+        uniform vec2 shadowBias;
         float unpackDepth(vec3 c) { return dot(c, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0)); }
+
+        float lit(ivec2 t, ivec2 lo, ivec2 hi, float z)
+        {
+            return z > unpackDepth(texelFetch(shadowMap, clamp(t, lo, hi), 0).rgb) ? 0.0 : 1.0;
+        }
 
         float sunVisibility(vec3 n)
         {
-            vec3 p = fragLight;
+            // The near square where it reaches, the far one beyond; they sit side by side.
+            bool near = all(greaterThan(fragLight.xy, vec2(0.002))) && all(lessThan(fragLight.xy, vec2(0.998))) && fragLight.z < 1.0;
+            vec3 p = near ? fragLight : fragLightFar;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float bias = max(0.004 * (1.0 - dot(n, -sunDir)), 0.0012);
-            // Four taps half a texel apart: soft enough edges at a cost software GL can carry.
-            float lit = 0.0;
-            for (int i = 0; i < 4; i++)
-            {
-                vec2 o = vec2(float(i & 1) - 0.5, float(i >> 1) - 0.5) * shadowTexel;
-                float d = unpackDepth(texture(shadowMap, p.xy + o).rgb);
-                lit += (p.z - bias > d) ? 0.0 : 1.0;
-            }
-            return lit * 0.25;
+            // Steeper to the sun, the more a texel's depth varies across it.
+            float ndl = max(dot(n, -sunDir), 0.05);
+            float slope = min(sqrt(1.0 - ndl * ndl) / ndl, 4.0);
+            float z = p.z - (near ? shadowBias.x : shadowBias.y) * (1.0 + 1.5 * slope);
+            // The four texels around the point, weighted by how near each is: smooth edges
+            // from the same four lookups that nearest-texel taps would take.
+            vec2 t = p.xy * shadowSize - 0.5;
+            vec2 f = fract(t);
+            int x0 = near ? 0 : int(shadowSize);
+            ivec2 i = ivec2(floor(t)) + ivec2(x0, 0);
+            ivec2 lo = ivec2(x0, 0), hi = ivec2(x0 + int(shadowSize) - 1, int(shadowSize) - 1);
+            float a = lit(i, lo, hi, z), b = lit(i + ivec2(1, 0), lo, hi, z);
+            float c = lit(i + ivec2(0, 1), lo, hi, z), d = lit(i + ivec2(1, 1), lo, hi, z);
+            return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
         }
         #endif
 

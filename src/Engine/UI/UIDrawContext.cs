@@ -19,6 +19,7 @@ internal sealed class UIDrawContext
 
     private readonly GpuCache _textures = new();
     private readonly FontLibrary _fonts;
+    private readonly TextCache _texts = new();
 
     public UIDrawContext(Log log) => _fonts = new FontLibrary(log);
 
@@ -29,6 +30,7 @@ internal sealed class UIDrawContext
     public void Begin(UISystem ui)
     {
         _textures.BeginFrame();
+        _texts.BeginFrame();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -199,37 +201,53 @@ internal sealed class UIDrawContext
         float px = text.FontSize * sy;
         if (px < 1f) return;
         Font font = _fonts.Get(text.Bold, px);
+        bool layered = text.ShadowColor.A > 0f || (text.OutlineWidth > 0f && text.OutlineColor.A > 0f);
+        if (layered && rotation == 0f && _texts.Draw(this, text, font, m, px, sy, sx, c)) return;
+        Lay(text, font, px, sy, sx, (line, at) => DrawLayers(text, font, line, m, at, px, rotation, c));
+    }
+
+    /// <summary>Where each line of the text starts, in its rectangle's local units.</summary>
+    internal static void Lay(Text text, Font font, float px, float sy, float sx, Action<string, Vector2> line)
+    {
         string[] lines = text.Value.Split('\n');
         float lineH = text.FontSize * text.LineSpacing;
         float blockH = text.FontSize + lineH * (lines.Length - 1);
-        RectangleF r = rect.LocalRect;
+        RectangleF r = text.Rect.LocalRect;
         int col = (int)text.Alignment % 3, row = (int)text.Alignment / 3;
         float top = row == 0 ? r.Top : row == 1 ? r.Top + (r.Height - blockH) * 0.5f : r.Bottom - blockH;
         float xScale = sy > 0 ? sx / sy : 1f;
         for (int i = 0; i < lines.Length; i++)
         {
-            string line = lines[i];
-            if (line.Length == 0) continue;
+            string s = lines[i];
+            if (s.Length == 0) continue;
             // Measured at the baked pixel size, then brought back to canvas units.
-            float width = Raylib.MeasureTextEx(font, line, px, 0f).X / sy * xScale;
+            float width = Raylib.MeasureTextEx(font, s, px, 0f).X / sy * xScale;
             float left = col == 0 ? r.Left : col == 1 ? r.Left + (r.Width - width) * 0.5f : r.Right - width;
-            var at = new Vector2(left, top + i * lineH);
-            if (text.ShadowColor.A > 0f) DrawLine(font, line, m, at + text.ShadowOffset, px, rotation, text.ShadowColor * new Rgba(1, 1, 1, c.A));
-            if (text.OutlineWidth > 0f && text.OutlineColor.A > 0f)
-            {
-                float w = text.OutlineWidth;
-                Rgba oc = text.OutlineColor * new Rgba(1, 1, 1, c.A);
-                for (int k = 0; k < 8; k++)
-                {
-                    float a = k * MathF.PI / 4f;
-                    DrawLine(font, line, m, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * w, px, rotation, oc);
-                }
-            }
-            DrawLine(font, line, m, at, px, rotation, c);
+            line(s, new Vector2(left, top + i * lineH));
         }
     }
 
-    private static void DrawLine(Font font, string line, Matrix3x2 m, Vector2 localTopLeft, float px, float rotation, Rgba c)
+    /// <summary>A line with its shadow and outline under it, each layer a run of glyphs.</summary>
+    internal static void DrawLayers(Text text, Font font, string line, Matrix3x2 m, Vector2 at, float px, float rotation, Rgba c)
+    {
+        if (text.ShadowColor.A > 0f) DrawLine(font, line, m, at + text.ShadowOffset, px, rotation, text.ShadowColor * new Rgba(1, 1, 1, c.A));
+        if (text.OutlineWidth > 0f && text.OutlineColor.A > 0f)
+        {
+            float w = text.OutlineWidth;
+            Rgba oc = text.OutlineColor * new Rgba(1, 1, 1, c.A);
+            for (int k = 0; k < 8; k++)
+            {
+                float a = k * MathF.PI / 4f;
+                DrawLine(font, line, m, at + new Vector2(MathF.Cos(a), MathF.Sin(a)) * w, px, rotation, oc);
+            }
+        }
+        DrawLine(font, line, m, at, px, rotation, c);
+    }
+
+    internal static void Quad(Texture2D tex, Matrix3x2 m, RectangleF r, RectangleF uv, Rgba c) =>
+        Quad(tex, m, r, uv, new RlColor(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A)));
+
+    internal static void DrawLine(Font font, string line, Matrix3x2 m, Vector2 localTopLeft, float px, float rotation, Rgba c)
     {
         Vector2 p = Vector2.Transform(localTopLeft, m);
         Raylib.DrawTextPro(font, line, new Vector2(MathF.Round(p.X), MathF.Round(p.Y)), Vector2.Zero, rotation, px, 0f,

@@ -33,6 +33,7 @@ public class Graphics_Manger : Component
     private bool dontShowPromptAgain;
     private ILDS? theILDS;
     private Race_Manager? theRM;
+    private QualityProbe? _probe;
 
     /// <summary>Read-outs for tests and tools.</summary>
     public float SmoothedFrameTime => deltaTime;
@@ -53,6 +54,7 @@ public class Graphics_Manger : Component
             FPS_WarningWindow?.SetActive(false);
             timer = startTimer;
             theRM = GetComponent<Race_Manager>();
+            _probe = QualityProbe.StartIfNeeded(World.Get<QualitySettings>(), Store);
         });
     }
 
@@ -63,11 +65,27 @@ public class Graphics_Manger : Component
     /// </summary>
     protected override void Update()
     {
+        if (_probe is { Done: false })
+        {
+            // The first race of a fresh install measures its quality before "Go!".
+            if (theRM is { raceStarted: true }) _probe.Finish();
+            else _probe.Sample(Time.UnscaledDeltaTime);
+        }
         if (theRM == null || !theRM.raceStarted) return;
-        if (dontShowPromptAgain || atLowSettings || WarningShowing) return;
-        if (GetComponent<Bike_Manager>() is { gamePaused: true }) return;
+        if (dontShowPromptAgain || atLowSettings || WarningShowing || AnotherWindowOpen()) return;
         FPS_Graphics_Switch();
     }
+
+    /// <summary>The warning is a window of its own: it never opens over the pause panel (which
+    /// may still be sliding out after a resume), the finish or the fail screen.</summary>
+    private bool AnotherWindowOpen()
+    {
+        Bike_Manager? bm = GetComponent<Bike_Manager>();
+        if (bm != null && (bm.gamePaused || IsOpen(bm.pauseScreen))) return true;
+        return theRM != null && (IsOpen(theRM.finishScreen) || IsOpen(theRM.failScreen));
+    }
+
+    private static bool IsOpen(SceneObject? o) => o is { ActiveInHierarchy: true, IsDestroyed: false };
 
     /// <summary>One step of the low-frame-rate check.</summary>
     public void FPS_Graphics_Switch()
@@ -80,7 +98,8 @@ public class Graphics_Manger : Component
             if ((1f / deltaTime <= 17f || forced) && theRM != null && theRM.raceStarted)
             {
                 Log.Info("FPS too low , need to apply low graphics !");
-                GetComponent<Bike_Manager>()?.PauseGame(true);
+                // The warning is the window of this pause: the pause panel stays shut under it.
+                GetComponent<Bike_Manager>()?.PauseGame(true, showPanel: false);
                 FPS_WarningWindow?.SetActive(true);
             }
         });
@@ -120,6 +139,7 @@ public class Graphics_Manger : Component
             if (quality != null) quality.Level = QualitySettings.Lowest;
             // 1 is how the menu's graphics switch says LOW to the carrier.
             if (theILDS != null && !theILDS.IsDestroyed) theILDS.ApplyGraphicSettings(1);
+            // The menu's LOW, so the next start uses it too.
             Store.SetInt(SaveKeys.LowGraphicsAccepted, 1);
         });
     }

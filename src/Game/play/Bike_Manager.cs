@@ -79,15 +79,22 @@ public class Bike_Manager : Component
         audioSlider?.OnValueChanged.RemoveListener(_onSlider);
     }
 
-    public void PauseGame(bool flag)
+    public void PauseGame(bool flag) => PauseGame(flag, showPanel: true);
+
+    /// <summary>Pauses or resumes; a pause that brings its own window (the frame-rate warning)
+    /// leaves the pause panel shut, so the two never show at once.</summary>
+    public void PauseGame(bool flag, bool showPanel)
     {
         Guard(() =>
         {
             gamePaused = flag;
             if (flag)
             {
-                pauseScreen?.SetActive(true);
-                pauseScreenAnime?.Play("Pause_Screen_Entry");
+                if (showPanel)
+                {
+                    pauseScreen?.SetActive(true);
+                    pauseScreenAnime?.Play("Pause_Screen_Entry");
+                }
                 Time.TimeScale = 0f;
             }
             else

@@ -47,8 +47,9 @@ public static class SaveKeys
     public const string MusicVolumeInverted = "MU_Vol";
     public const string LowGraphicsAccepted = "GP_Gra";
     public const string NeverShowLowFpsPrompt = "Gra_DSP";
-
-    /// <summary>Our own: the quality level (0..2) the menu's HIGH setting stands for; absent means 2.</summary>
+    /// <summary>Our own: the quality level (1 or 2) the menu's HIGH setting stands for, LOW being
+    /// "GP_Gra" = 1. Measured on the first race of a fresh install, changed in the settings;
+    /// absent until then, which reads as 2.</summary>
     public const string GraphicsQuality = "graphics_quality";
 
     // Our own: 1 once an outside link has paid its coins; a link pays once, not on every press.

@@ -26,7 +26,8 @@ public class GraphicsWatchdogTests
         public readonly VirtualPad Pad = new();
         public readonly Race_Manager Race;
         public readonly Graphics_Manger Watchdog;
-        public readonly SceneObject Window;
+        public readonly SceneObject Window, PausePanel, FinishScreen;
+        public readonly Bike_Manager Bikes;
         public readonly SceneObject[] High, Low;
 
         public Rig(float fps, bool withCarrier = true, Graphics_Manger.typeOfMods mode = Graphics_Manger.typeOfMods.Impossible,
@@ -38,14 +39,18 @@ public class GraphicsWatchdogTests
             World.Require<RenderSettings>().FogEnabled = true;
             if (withCarrier) World.CreateObject("ILDS").AddComponent<ILDS>();
             Window = World.CreateObject("FPS Warning");
+            PausePanel = World.CreateObject("Pause Panel");
+            FinishScreen = World.CreateObject("Finish Screen");
+            PausePanel.SetActive(false);
+            FinishScreen.SetActive(false);
             High = new[] { World.CreateObject("Pines"), World.CreateObject("Rocks") };
             Low = new[] { World.CreateObject("Pine Cards"), World.CreateObject("Rock Cards") };
             foreach (SceneObject o in Low) o.SetActive(false);
-            (Race, Watchdog) = World.Build(() =>
+            (Race, Bikes, Watchdog) = World.Build(() =>
             {
                 SceneObject controller = World.CreateObject("Race Controller");
-                Race_Manager rm = controller.AddComponent<Race_Manager>(r => r.Enabled = false);
-                controller.AddComponent<Bike_Manager>(b => b.Enabled = false);
+                Race_Manager rm = controller.AddComponent<Race_Manager>(r => { r.Enabled = false; r.finishScreen = FinishScreen; });
+                Bike_Manager bm = controller.AddComponent<Bike_Manager>(b => { b.Enabled = false; b.pauseScreen = PausePanel; });
                 Graphics_Manger gm = controller.AddComponent<Graphics_Manger>(g =>
                 {
                     g.FPS_WarningWindow = Window;
@@ -53,7 +58,7 @@ public class GraphicsWatchdogTests
                     g.lowGraphicsObjs = Low;
                     g.currentMode = mode;
                 });
-                return (rm, gm);
+                return (rm, bm, gm);
             });
             Host = new HeadlessHost(World, 1f / fps);
         }
@@ -129,6 +134,34 @@ public class GraphicsWatchdogTests
         Assert.Equal(1, rig.Warnings);
         Assert.Equal(answer == Answer.LowGraphics, rig.Watchdog.AtLowSettings);
         Assert.Equal(answer == Answer.DontShowAgain ? 1 : 0, rig.Store.GetInt(SaveKeys.NeverShowLowFpsPrompt));
+    }
+
+    public enum OtherWindow { None, PausePanel, PausePanelClosing, FinishScreen }
+
+    [Theory]
+    [InlineData(OtherWindow.None, true)]
+    [InlineData(OtherWindow.PausePanel, false)]
+    [InlineData(OtherWindow.PausePanelClosing, false)] // resumed, the panel still sliding out
+    [InlineData(OtherWindow.FinishScreen, false)]
+    public void The_warning_opens_alone_and_never_over_another_window(OtherWindow other, bool opens)
+    {
+        using var rig = new Rig(fps: 60f);
+        rig.Race.raceStarted = true;
+        rig.Host.Step(5);
+        if (other == OtherWindow.PausePanel) rig.Bikes.PauseGame(true);
+        if (other == OtherWindow.PausePanelClosing) rig.PausePanel.SetActive(true);
+        if (other == OtherWindow.FinishScreen) rig.FinishScreen.SetActive(true);
+        rig.Pad.Held.Add(Key.F12);
+        rig.Host.Step(1);
+
+        Assert.Equal(opens, rig.Window.ActiveSelf);
+        if (opens)
+        {
+            // Its own pause: the game stops, the pause panel stays shut under it.
+            Assert.True(rig.Bikes.gamePaused);
+            Assert.False(rig.PausePanel.ActiveSelf);
+            Assert.Equal(0f, rig.World.Clock.TimeScale);
+        }
     }
 
     [Fact]

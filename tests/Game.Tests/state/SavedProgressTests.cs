@@ -97,7 +97,7 @@ public class SavedProgressTests : IDisposable
             SaveKeys.StatCrashes, SaveKeys.LastBike, SaveKeys.LastOutfit, SaveKeys.GameVolumeInverted,
             SaveKeys.MusicVolumeInverted, SaveKeys.LowGraphicsAccepted, SaveKeys.NeverShowLowFpsPrompt,
             SaveKeys.PlayMode, SaveKeys.DirectGarage, SaveKeys.FirstBonus, SaveKeys.PromotedGameIndex,
-            SaveKeys.AdReward, SaveKeys.AdConsent,
+            SaveKeys.AdReward, SaveKeys.AdConsent, SaveKeys.GraphicsQuality,
         };
         var all = keys.Concat(SaveKeys.BikeOwned.Skip(1)).Concat(SaveKeys.BikeConfig).Concat(SaveKeys.OutfitOwned.Skip(1)).ToList();
         Assert.Equal(all.Count, all.Distinct(StringComparer.Ordinal).Count());
