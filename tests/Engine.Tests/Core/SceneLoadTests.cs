@@ -42,6 +42,42 @@ public class SceneLoadTests
         Assert.Equal(0.0, world.Clock.TimeSinceLevelLoad, 6);
     }
 
+    private sealed class Scheduling : Component
+    {
+        protected override void Start()
+        {
+            Schedule("Later", 1f, () => { });
+            StartRoutine(Forever());
+            World.Destroy(World.CreateObject("Doomed"), 30f);
+        }
+
+        private static System.Collections.IEnumerator Forever()
+        {
+            while (true) yield return new WaitForSeconds(10f);
+        }
+    }
+
+    [Fact]
+    public void A_load_leaves_no_call_or_routine_of_the_old_scene_behind_even_while_time_stands_still()
+    {
+        var scenes = new SceneRegistry()
+            .Add("Menu", w => { })
+            .Add("Career", w => { w.CreateObject("Manager").AddComponent<Scheduling>(); });
+        var world = new GameWorld(new Log { EchoToConsole = false }, scenes);
+        var host = new HeadlessHost(world);
+        world.LoadSceneNow("Career");
+        host.Step(2);
+        Assert.Equal(2, world.Scheduler.HeldCount);
+
+        // Paused: nothing falls due, so only the load itself can let go of them.
+        world.Clock.TimeScale = 0f;
+        world.LoadScene("Menu");
+        host.Step(3);
+
+        Assert.Equal(0, world.Scheduler.HeldCount);
+        Assert.Equal(0, world.Routines.HeldCount);
+    }
+
     [Theory]
     [InlineData(5)]
     [InlineData(-1)]
