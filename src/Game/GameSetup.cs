@@ -23,7 +23,7 @@ public static class GameSetup
         Directory.CreateDirectory(dataDir);
         log.OpenFiles(dataDir);
         var world = new GameWorld(log, GameScenes.Create());
-        world.Register(KeyValueStore.Open(Path.Combine(dataDir, "save.db"), log));
+        world.Register(KeyValueStore.Open(Path.Combine(dataDir, "save.db"), log, SaveKeys.TypeOf));
         InputSystem input = InputSystem.Install(world, liveDevices: hasWindow);
         if (script != null) input.AddSource(script);
         AudioSystem.Install(world, tryDevice: hasWindow);

@@ -47,7 +47,7 @@ public class CareerQuickStart : Component
             if (World.SceneLoadPending) return;
             ILDS carrier = World.FindObjectOfType<ILDS>() ?? throw new InvalidOperationException("the menu has no carrier");
             carrier.settings.levelChosen = NextLevel;
-            carrier.settings.bikeIndex = Math.Clamp(Store?.GetInt(SaveKeys.LastBike) ?? 0, 0, GameplayScene.BikeCount - 1);
+            carrier.settings.bikeIndex = Store is { } store ? SavedProgress.LastChosenBike(store) : 0;
             Store?.SetInt(SaveKeys.PlayMode, 0);
             World.LoadScene(CareerScene.Name);
         });
