@@ -178,10 +178,22 @@ public partial class Complete_Level : Component
                 theRM.currentLevTxt.Value = levelIndex < 9 ? "0" + (levelIndex + 1) : (levelIndex + 1).ToString();
             Log.Info("Deactivated bike");
             if (thisBC != null) thisBC.accel = 0f;
-            StoreProgress();
             standby_Ads.Instance?.ShowAds();
             SceneObject.SetActive(false);
-            theRM?.ShowFinishScreen(levelIndex >= allLevels.Count - 1);
+            // Progress, stars, the win and the coins are committed together when the finish
+            // screen comes up, so a crash or a kill at any moment keeps all of the finish or none.
+            if (Store is { } store)
+            {
+                store.Transaction(() =>
+                {
+                    StoreProgress();
+                    theRM?.ShowFinishScreen(levelIndex >= allLevels.Count - 1);
+                });
+            }
+            else
+            {
+                theRM?.ShowFinishScreen(levelIndex >= allLevels.Count - 1);
+            }
         });
     }
 
