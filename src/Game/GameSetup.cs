@@ -29,6 +29,8 @@ public static class GameSetup
         AudioSystem.Install(world, tryDevice: hasWindow);
         AnimationSystem.Install(world);
         Presentation.Install(world, hasWindow);
+        // Shown once if this run's progress cannot reach the disk.
+        SaveNotice.Install(world);
         world.Register(new PlayerReport(world));
         world.Register(new play.RaceReport(world));
         return world;
