@@ -21,9 +21,20 @@ public static class GameSetup
     {
         log ??= new Log();
         Directory.CreateDirectory(dataDir);
-        log.OpenFiles(dataDir);
+        // The save's lock comes before anything else in the folder: a second copy refused here
+        // must leave the first copy's game.log and error.log as they are.
+        KeyValueStore store = KeyValueStore.Open(Path.Combine(dataDir, "save.db"), log, SaveKeys.TypeOf);
+        try
+        {
+            log.OpenFiles(dataDir);
+        }
+        catch
+        {
+            store.Dispose();
+            throw;
+        }
         var world = new GameWorld(log, GameScenes.Create());
-        world.Register(KeyValueStore.Open(Path.Combine(dataDir, "save.db"), log, SaveKeys.TypeOf));
+        world.Register(store);
         InputSystem input = InputSystem.Install(world, liveDevices: hasWindow);
         if (script != null) input.AddSource(script);
         AudioSystem.Install(world, tryDevice: hasWindow);

@@ -12,7 +12,23 @@ public static class RunReport
     {
         string full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        using var stream = File.Create(full);
+        // Written beside the target and moved over it, so a full disk leaves the old report or
+        // none, never half of one that a tool would choke on.
+        string partial = full + ".partial";
+        try
+        {
+            using (var stream = File.Create(partial)) WriteTo(stream, world, stats, frames);
+            File.Move(partial, full, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(partial); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+
+    private static void WriteTo(Stream stream, GameWorld world, FrameStats stats, long frames)
+    {
         using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         w.WriteStartObject();
         w.WriteNumber("frames", frames);
