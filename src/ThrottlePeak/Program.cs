@@ -5,6 +5,9 @@ using ThrottlePeak.Engine.Input;
 using ThrottlePeak.Engine.Storage;
 using ThrottlePeak.Game;
 
+// First of all: the physics hashes with the process's HashCode seed, so a run repeats only
+// when that seed is the same in every run (see RepeatableHashing).
+ThrottlePeak.Engine.Physics.RepeatableHashing.FixSeed();
 return GameProgram.Run(args);
 
 namespace ThrottlePeak
