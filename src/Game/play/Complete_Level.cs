@@ -133,6 +133,14 @@ public partial class Complete_Level : Component
         lives--;
     }
 
+    /// <summary>The bike fell below everything in the level (past or around its death zones):
+    /// the same as riding into one.</summary>
+    public void FellOut() => Guard(() =>
+    {
+        if (raceCompleted || !SceneObject.ActiveInHierarchy) return;
+        OnDeadZone();
+    });
+
     private Bike_Checkpoints? Checkpoints => GetComponent<Bike_Checkpoints>();
 
     public void AssignLives()

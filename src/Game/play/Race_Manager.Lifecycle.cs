@@ -36,12 +36,15 @@ public partial class Race_Manager
         {
             if (currentPlayerBike == null)
                 currentPlayerBike = BikeManager?.currentBike?.GetComponent<bike.BikeControl>();
-            CL = currentPlayerBike?.GetComponent<Complete_Level>()
-                ?? throw new InvalidOperationException("the player's bike has no level component");
-            camCanvas = currentPlayerBike.SceneObject.Find("Canvas");
-            Log.Info("Level Index:" + CL.levelIndex);
             if (currentrace == RaceMode.Free && totalCointxt != null)
                 totalCointxt.Value = (Store?.GetInt(SaveKeys.Money) ?? 0).ToString();
+            CL = currentPlayerBike?.GetComponent<Complete_Level>();
+            // A free ride outside the gameplay scenes (the proving ground) keeps a race
+            // controller only for its coins: there is no bike manager and no level to ask for.
+            if (CL == null && BikeManager == null) return;
+            if (CL == null || currentPlayerBike == null) throw new InvalidOperationException("the player's bike has no level component");
+            camCanvas = currentPlayerBike.SceneObject.Find("Canvas");
+            Log.Info("Level Index:" + CL.levelIndex);
         });
     }
 
