@@ -197,6 +197,7 @@ public partial class Complete_Level : Component
                     StoreProgress();
                     theRM?.ShowFinishScreen(levelIndex >= allLevels.Count - 1);
                 });
+                Log.Info("Finish saved");
             }
             else
             {

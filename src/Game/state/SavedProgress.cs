@@ -81,8 +81,14 @@ public static class SavedProgress
     public static void WriteStars(KeyValueStore store, string prefix, int levelIndex, int stars) =>
         store.SetInt(SaveKeys.Stars(prefix, levelIndex), stars);
 
-    /// <summary>Volumes are stored inverted; absent means full volume.</summary>
-    public static float ReadVolume(KeyValueStore store, string invertedKey) => 1f - store.GetFloat(invertedKey);
+    /// <summary>Volumes are stored inverted; absent means full volume. A stored value outside
+    /// 0..1 (or no number at all) is held to the range, NaN as full volume, so a bad save can
+    /// neither silence the game for good nor feed the mixer a gain it cannot use.</summary>
+    public static float ReadVolume(KeyValueStore store, string invertedKey)
+    {
+        float v = 1f - store.GetFloat(invertedKey);
+        return float.IsNaN(v) ? 1f : Math.Clamp(v, 0f, 1f);
+    }
 
     public static void WriteVolume(KeyValueStore store, string invertedKey, float volume) =>
         store.SetFloat(invertedKey, 1f - Math.Clamp(volume, 0f, 1f));

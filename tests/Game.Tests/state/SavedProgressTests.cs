@@ -136,6 +136,17 @@ public class SavedProgressTests : IDisposable
         Assert.Equal(1, _store.GetInt("UL_SC"));
     }
 
+    [Theory]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(-3f, 1f)]
+    [InlineData(7f, 0f)]
+    [InlineData(0.25f, 0.75f)]
+    public void A_stored_volume_outside_its_range_reads_as_a_usable_volume(float stored, float volume)
+    {
+        _store.SetFloat(SaveKeys.GameVolumeInverted, stored);
+        Assert.Equal(volume, SavedProgress.ReadVolume(_store, SaveKeys.GameVolumeInverted));
+    }
+
     [Fact]
     public void The_schema_types_every_key_the_game_writes()
     {
