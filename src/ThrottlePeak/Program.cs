@@ -59,6 +59,13 @@ namespace ThrottlePeak
                 return BadUsage;
             }
 
+            // The scene and level are checked before the data folder is touched, too.
+            if (SceneProblem(ThrottlePeak.Game.scenes.GameScenes.Create(), options) is { } badScene)
+            {
+                Console.Error.WriteLine(badScene);
+                return BadUsage;
+            }
+
             string dataDir = options.DataDir ?? DataFolder.Default();
             var log = new Log();
             GameWorld world;
@@ -163,17 +170,24 @@ namespace ThrottlePeak
             return null;
         }
 
+        /// <summary>Why the scene or level asked for cannot be started, or null.</summary>
+        internal static string? SceneProblem(SceneRegistry scenes, LaunchOptions options)
+        {
+            SceneDefinition? scene = options.Scene == null ? scenes.Find(0) : scenes.Find(options.Scene);
+            if (scene == null)
+                return $"No scene is called '{options.Scene}'. Scenes: {string.Join(", ", scenes.All.Select(s => s.Name))}.";
+            if (options.Level is int level && scene.LevelCount is int count && level >= count)
+                return count == 1
+                    ? $"--level {level} is not a level of {scene.Name}: its only level is 0."
+                    : $"--level {level} is not a level of {scene.Name}: its levels are 0 to {count - 1}.";
+            return null;
+        }
+
         private static bool StartScene(GameWorld world, LaunchOptions options)
         {
-            SceneDefinition? scene = options.Scene == null ? world.Scenes.Find(0) : world.Scenes.Find(options.Scene);
-            if (scene == null)
+            if (SceneProblem(world.Scenes, options) is { } problem)
             {
-                Console.Error.WriteLine($"No scene is called '{options.Scene}'. Scenes: {string.Join(", ", world.Scenes.All.Select(s => s.Name))}.");
-                return false;
-            }
-            if (options.Level is int level && scene.LevelCount is int count && level >= count)
-            {
-                Console.Error.WriteLine($"--level {level} is not a level of {scene.Name}: its levels are 0 to {count - 1}.");
+                Console.Error.WriteLine(problem);
                 return false;
             }
             if (options.Quality is int q) world.Require<ThrottlePeak.Engine.Render.QualitySettings>().Level = q;

@@ -95,7 +95,7 @@ public class CommandLineTests
         var (code, stderr) = RunCapturingErrors(new[] { "--headless", "--frames", "3", "--scene", "Challenge",
             "--level", count.ToString(), "--data-dir", dir.Path });
         Assert.Equal(2, code);
-        Assert.Contains($"0 to {count - 1}", stderr);
+        Assert.Contains(count == 1 ? "its only level is 0" : $"0 to {count - 1}", stderr);
     }
 
     [Fact]
