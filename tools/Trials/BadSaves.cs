@@ -66,7 +66,7 @@ public static class BadSaves
         new("a stale journal of noise", Verdict.Fine, f => { Healthy(f); File.WriteAllBytes(Path.Combine(f, "save.db-wal"), RandomBytes(5000, 3)); }, s => Int(s, "PL_Money") == Money),
         new("the journal is a folder", Verdict.KeptAside, f => { Healthy(f); Directory.CreateDirectory(Path.Combine(f, "save.db-wal")); }),
         new("the save is a folder", Verdict.KeptAside, f => Directory.CreateDirectory(Path.Combine(f, "save.db"))),
-        new("the lock file is a folder", Verdict.Fine, f => { Healthy(f); Directory.CreateDirectory(Path.Combine(f, "save.db.lock")); }, null),
+        new("the lock file is a folder", Verdict.Fine, f => { Healthy(f); File.Delete(Path.Combine(f, "save.db.lock")); Directory.CreateDirectory(Path.Combine(f, "save.db.lock")); }, null),
         new("a float balance", Verdict.Converted, f => { Healthy(f); Row(f, "PL_Money", "float", 450.5); }, s => Int(s, "PL_Money") == 450),
         new("an upper-case type", Verdict.Converted, f => { Healthy(f); Row(f, "PL_Money", "INT", 300L); }, s => Int(s, "PL_Money") == 300),
         new("a type cut short", Verdict.Converted, f => { Healthy(f); Row(f, "LE_Career", "in", 5L); }, s => Int(s, "LE_Career") == 5),
