@@ -22,6 +22,8 @@ public static class LeakCheck
     {
         string dir = Path.Combine(Path.GetTempPath(), "tp-leak-" + Guid.NewGuid().ToString("N")[..8]);
         var log = new Log { EchoToConsole = false };
+        var errors = new List<string>();
+        log.LineWritten += (line, isError) => { if (isError) errors.Add(line); };
         GameWorld world = GameSetup.CreateWorld(dir, hasWindow: false, log);
         var left = new List<WeakReference>();
         var samples = new List<(int Load, long Managed, long WorkingSet)>();
@@ -53,11 +55,12 @@ public static class LeakCheck
         Collect();
         int alive = left.Count(w => w.IsAlive);
         // From the 25th load on, once caches, fonts and the JIT have settled.
-        long baseline = samples.Where(s => s.Load >= 25).Take(2).Max(s => s.Managed);
+        long baseline = (samples.Any(s => s.Load >= 25) ? samples.Where(s => s.Load >= 25).Take(2) : samples).Max(s => s.Managed);
         long last = samples[^1].Managed;
         bool flat = last <= baseline * 1.10 + 8 * 1024 * 1024;
         Console.WriteLine($"leak: {loads} loads in {watch.Elapsed.TotalSeconds:0} s; left scenes alive {alive}; managed heap {Mb(baseline)} at load 25-50, " +
                           $"{Mb(last)} at the end ({(flat ? "flat" : "GROWING")}); error lines {log.ErrorCount}");
+        foreach (string e in errors.Distinct().Take(10)) Console.WriteLine("  " + e);
         return alive == 0 && flat;
     }
 
@@ -105,7 +108,9 @@ public static class LeakCheck
             case Exit.NextLevelToMenu:
                 rm.CL!.FinishRace();
                 host.Step(3);
-                bm.NextLevel();
+                // The last level's finish screen has no next level to offer.
+                if (rm.CL.levelIndex < rm.CL.allLevels.Count - 1) bm.NextLevel();
+                else bm.Retry();
                 host.Step(30);
                 bm.BackToMain();
                 break;

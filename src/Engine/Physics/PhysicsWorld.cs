@@ -130,6 +130,16 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, INa
         if (doomed != null) foreach (Arbiter arb in doomed) _world.Remove(arb);
     }
 
+    internal void ForgetIgnoredPairs(RigidBody body)
+    {
+        if (_ignoredBodyPairs.Count == 0) return;
+        int id = body.Id;
+        _ignoredBodyPairs.RemoveWhere(k => (int)(k >> 32) == id || (int)(uint)k == id);
+    }
+
+    /// <summary>Body pairs kept out of contact; tests use it to see that removed bodies leave none.</summary>
+    internal int IgnoredPairCount => _ignoredBodyPairs.Count;
+
     internal static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
     // ---- frame hooks ----

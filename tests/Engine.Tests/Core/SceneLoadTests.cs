@@ -78,6 +78,30 @@ public class SceneLoadTests
         Assert.Equal(0, world.Routines.HeldCount);
     }
 
+    [Fact]
+    public void Bodies_kept_apart_leave_nothing_behind_once_removed_but_keep_it_while_switched_off()
+    {
+        var scenes = new SceneRegistry()
+            .Add("Menu", w => { })
+            .Add("Yard", w =>
+            {
+                var a = w.CreateObject("A").AddComponent<ThrottlePeak.Engine.Physics.RigidBody>();
+                var b = w.CreateObject("B").AddComponent<ThrottlePeak.Engine.Physics.RigidBody>();
+                ThrottlePeak.Engine.Physics.PhysicsWorld.For(w).IgnoreCollision(a, b);
+            });
+        var world = new GameWorld(new Log { EchoToConsole = false }, scenes);
+        var host = new HeadlessHost(world);
+        world.LoadSceneNow("Yard");
+        var physics = world.Require<ThrottlePeak.Engine.Physics.PhysicsWorld>();
+        Assert.Equal(1, physics.IgnoredPairCount);
+        world.Find("A")!.SetActive(false);
+        host.Step(1);
+        Assert.Equal(1, physics.IgnoredPairCount);
+        world.LoadScene("Menu");
+        host.Step(1);
+        Assert.Equal(0, physics.IgnoredPairCount);
+    }
+
     [Theory]
     [InlineData(5)]
     [InlineData(-1)]
