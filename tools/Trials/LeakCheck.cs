@@ -41,7 +41,9 @@ public static class LeakCheck
                 {
                     Collect();
                     samples.Add((load, GC.GetTotalMemory(false), Environment.WorkingSet));
-                    Console.WriteLine($"leak: {load,4} loads, managed {Mb(samples[^1].Managed)}, working set {Mb(samples[^1].WorkingSet)}, " +
+                    GCMemoryInfo gc = GC.GetGCMemoryInfo(GCKind.FullBlocking);
+                    Console.WriteLine($"leak: {load,4} loads, managed {Mb(samples[^1].Managed)} (heap {Mb(gc.HeapSizeBytes)}, of it free gaps {Mb(gc.FragmentedBytes)}, " +
+                                      $"pinned objects {gc.PinnedObjectsCount}), working set {Mb(samples[^1].WorkingSet)}, " +
                                       $"left scenes still alive {left.Count(w => w.IsAlive)}, {watch.Elapsed.TotalSeconds:0} s");
                 }
             }
@@ -66,6 +68,9 @@ public static class LeakCheck
 
     internal static void Collect()
     {
+        // Big arrays (meshes, textures) live on the large object heap, which is only compacted
+        // when asked; without this its free gaps would read as growth.
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         for (int i = 0; i < 3; i++)
         {
             GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);

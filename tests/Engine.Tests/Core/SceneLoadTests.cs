@@ -87,16 +87,21 @@ public class SceneLoadTests
             {
                 var a = w.CreateObject("A").AddComponent<ThrottlePeak.Engine.Physics.RigidBody>();
                 var b = w.CreateObject("B").AddComponent<ThrottlePeak.Engine.Physics.RigidBody>();
+                // A body that never wakes (a parked bike's ragdoll) never says it is removed.
+                SceneObject parked = w.CreateObject("Parked");
+                parked.SetActive(false);
+                var c = parked.AddComponent<ThrottlePeak.Engine.Physics.RigidBody>();
                 ThrottlePeak.Engine.Physics.PhysicsWorld.For(w).IgnoreCollision(a, b);
+                ThrottlePeak.Engine.Physics.PhysicsWorld.For(w).IgnoreCollision(c, b);
             });
         var world = new GameWorld(new Log { EchoToConsole = false }, scenes);
         var host = new HeadlessHost(world);
         world.LoadSceneNow("Yard");
         var physics = world.Require<ThrottlePeak.Engine.Physics.PhysicsWorld>();
-        Assert.Equal(1, physics.IgnoredPairCount);
+        Assert.Equal(2, physics.IgnoredPairCount);
         world.Find("A")!.SetActive(false);
         host.Step(1);
-        Assert.Equal(1, physics.IgnoredPairCount);
+        Assert.Equal(2, physics.IgnoredPairCount);
         world.LoadScene("Menu");
         host.Step(1);
         Assert.Equal(0, physics.IgnoredPairCount);
