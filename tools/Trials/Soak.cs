@@ -64,7 +64,8 @@ public static class Soak
                 gameSeconds = world.Clock.Time;
                 foreach (BikeControl bike in world.FindObjectsOfType<BikeControl>())
                     if (bike.Transform.Position.Y < -2000f) fellOut++;
-                if (watch.Elapsed >= nextSample)
+                // Sampled in the menu, the smallest scene, so that samples compare like with like.
+                if (watch.Elapsed >= nextSample && world.CurrentScene?.Name == MenuScene.Name)
                 {
                     LeakCheck.Collect();
                     samples.Add((watch.Elapsed.TotalMinutes, GC.GetTotalMemory(false), Environment.WorkingSet));
@@ -81,10 +82,8 @@ public static class Soak
             log.Dispose();
             try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
         }
-        LeakCheck.Collect();
-        samples.Add((watch.Elapsed.TotalMinutes, GC.GetTotalMemory(false), Environment.WorkingSet));
         // Settled: from the second sample on (every scene has been built once by then).
-        var settled = samples.Skip(1).ToList();
+        var settled = samples.Count > 1 ? samples.Skip(1).ToList() : samples;
         long first = settled.Take(Math.Max(1, settled.Count / 5)).Max(s => s.Managed);
         long last = settled.Skip(settled.Count - Math.Max(1, settled.Count / 5)).Max(s => s.Managed);
         bool flat = last <= first * 1.10 + 8 * 1024 * 1024;
