@@ -30,10 +30,11 @@ public class MenuSceneTests
     }
 
     [Theory]
-    [InlineData(0, 0, 0, 0)]
-    [InlineData(3, 2, 3, 2)]
-    [InlineData(10, 9, 9, 6)]
-    public void Ride_starts_the_career_at_the_first_unfinished_level_on_the_last_bike(int progress, int lastBike, int level, int bike)
+    [InlineData(0, 0, null, 0, 0)]
+    [InlineData(3, 2, "UL_MB", 3, 2)]
+    [InlineData(3, 2, null, 3, 0)]   // a bike not owned: bike 0
+    [InlineData(10, 9, null, 9, 0)]  // no such bike: bike 0
+    public void Ride_starts_the_career_at_the_first_unfinished_level_on_the_last_bike(int progress, int lastBike, string? owned, int level, int bike)
     {
         using var dir = new TempFolder();
         GameWorld world = GameSetup.CreateWorld(dir.Path, hasWindow: false, new Log { EchoToConsole = false });
@@ -42,6 +43,7 @@ public class MenuSceneTests
             KeyValueStore store = world.Require<KeyValueStore>();
             store.SetInt(SaveKeys.ProgressCareer, progress);
             store.SetInt(SaveKeys.LastBike, lastBike);
+            if (owned != null) store.SetInt(owned, 1);
             store.SetInt(SaveKeys.PlayMode, 3);
             GameSetup.Start(world);
             var host = new HeadlessHost(world);
