@@ -18,7 +18,6 @@ namespace ThrottlePeak.Trials;
 /// </summary>
 public static class Soak
 {
-    private static Dictionary<string, int>? s_d;
     public static bool Run(TimeSpan duration, int seed)
     {
         string dir = Path.Combine(Path.GetTempPath(), "tp-soak-" + Guid.NewGuid().ToString("N")[..8]);
@@ -70,9 +69,6 @@ public static class Soak
                 {
                     LeakCheck.Collect();
                     samples.Add((watch.Elapsed.TotalMinutes, GC.GetTotalMemory(false), Environment.WorkingSet));
-                    var now = Diag.Count(world);
-                    if (s_d == null) s_d = now;
-                    else foreach (var (k, v) in now) if (s_d.TryGetValue(k, out int was) ? v > was + 20 : v > 20) Console.WriteLine($"DIAG {k}: {(s_d.TryGetValue(k, out int w) ? w : -1)} -> {v}");
                     Console.WriteLine($"soak: {watch.Elapsed.TotalMinutes:0.0} min, {segments} scenes, {frames} frames, game time {gameSeconds:0} s, " +
                                       $"managed {LeakCheck.Mb(samples[^1].Managed)}, working set {LeakCheck.Mb(samples[^1].WorkingSet)}, " +
                                       $"clicks {monkey.Clicks}, error lines {errors.Count}");
