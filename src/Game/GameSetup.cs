@@ -21,9 +21,20 @@ public static class GameSetup
     {
         log ??= new Log();
         Directory.CreateDirectory(dataDir);
-        log.OpenFiles(dataDir);
+        // The save's lock comes before anything else in the folder: a second copy refused here
+        // must leave the first copy's game.log and error.log as they are.
+        KeyValueStore store = KeyValueStore.Open(Path.Combine(dataDir, "save.db"), log, SaveKeys.TypeOf);
+        try
+        {
+            log.OpenFiles(dataDir);
+        }
+        catch
+        {
+            store.Dispose();
+            throw;
+        }
         var world = new GameWorld(log, GameScenes.Create());
-        world.Register(KeyValueStore.Open(Path.Combine(dataDir, "save.db"), log));
+        world.Register(store);
         InputSystem input = InputSystem.Install(world, liveDevices: hasWindow);
         if (script != null) input.AddSource(script);
         state.ControlBindings.For(world).Apply(input);
@@ -31,6 +42,8 @@ public static class GameSetup
         AudioSystem.Install(world, tryDevice: hasWindow);
         AnimationSystem.Install(world);
         Presentation.Install(world, hasWindow);
+        // Shown once if this run's progress cannot reach the disk.
+        SaveNotice.Install(world);
         world.Register(new PlayerReport(world));
         world.Register(new play.RaceReport(world));
         world.Register(new frontend.MenuReport(world));

@@ -25,7 +25,7 @@ public sealed class LaunchOptions
         "  --data-dir DIR       where the save store and the logs live\n" +
         "  --headless           no window; fixed 1/60 s frames\n" +
         "  --frames N           quit after N frames\n" +
-        "  --seconds S          quit after S seconds (real in a window, game time headless)\n" +
+        "  --seconds S          quit after S seconds (real time in a window, S x 60 frames headless)\n" +
         "  --scene NAME         start in this scene\n" +
         "  --level I            level index handed to a gameplay scene (0-based)\n" +
         "  --bike I             bike index handed to a gameplay scene (0..6)\n" +

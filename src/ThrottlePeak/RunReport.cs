@@ -12,7 +12,23 @@ public static class RunReport
     {
         string full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        using var stream = File.Create(full);
+        // Written beside the target and moved over it, so a full disk leaves the old report or
+        // none, never half of one that a tool would choke on.
+        string partial = full + ".partial";
+        try
+        {
+            using (var stream = File.Create(partial)) WriteTo(stream, world, stats, frames);
+            File.Move(partial, full, overwrite: true);
+        }
+        catch
+        {
+            try { File.Delete(partial); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            throw;
+        }
+    }
+
+    private static void WriteTo(Stream stream, GameWorld world, FrameStats stats, long frames)
+    {
         using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
         w.WriteStartObject();
         w.WriteNumber("frames", frames);
@@ -27,6 +43,9 @@ public static class RunReport
         w.WriteNumber("gameTime", Math.Round(world.Clock.Time, 4));
         w.WriteString("scene", world.CurrentScene?.Name);
         w.WriteNumber("errorLogLines", world.Log.ErrorCount);
+        // Every body's pose to the bit, folded into one value: two runs with the same inputs
+        // must report the same signature, ragdolls included.
+        w.WriteString("poseSignature", PoseSignature(world));
         w.WriteStartArray("store");
         KeyValueStore? store = world.Get<KeyValueStore>();
         if (store != null)
@@ -55,5 +74,27 @@ public static class RunReport
             section.WriteSection(w);
         }
         w.WriteEndObject();
+    }
+
+    /// <summary>FNV-1a over the position and rotation bits of every rigid body, in scene order.</summary>
+    public static string PoseSignature(GameWorld world)
+    {
+        ulong hash = 14695981039346656037UL;
+        void Mix(float v)
+        {
+            uint bits = BitConverter.SingleToUInt32Bits(v);
+            for (int i = 0; i < 4; i++)
+            {
+                hash ^= (bits >> (8 * i)) & 0xFF;
+                hash *= 1099511628211UL;
+            }
+        }
+        foreach (ThrottlePeak.Engine.Physics.RigidBody body in world.FindObjectsOfType<ThrottlePeak.Engine.Physics.RigidBody>(includeInactive: true))
+        {
+            System.Numerics.Vector3 p = body.Position;
+            System.Numerics.Quaternion q = body.Rotation;
+            Mix(p.X); Mix(p.Y); Mix(p.Z); Mix(q.X); Mix(q.Y); Mix(q.Z); Mix(q.W);
+        }
+        return hash.ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
     }
 }

@@ -264,7 +264,7 @@ public sealed partial class GameWorld
     }
 
     /// <summary>Removes an object after <paramref name="delay"/> seconds of game time.</summary>
-    public void Destroy(SceneObject obj, float delay) => Scheduler.Schedule(null, "Destroy", delay, () => Destroy(obj));
+    public void Destroy(SceneObject obj, float delay) => Scheduler.Schedule(null, "Destroy", delay, () => Destroy(obj), target: obj);
 
     /// <summary>Removes an object and its children now: OnDisable, then OnDestroy, children first.</summary>
     public void DestroyImmediate(SceneObject obj)
@@ -412,6 +412,12 @@ public sealed partial class GameWorld
         foreach (SceneObject root in _roots.ToArray())
             if (!root.SurvivesLoads) DestroyImmediate(root);
         _pendingDestroy.RemoveAll(o => o.IsDestroyed);
+        // Nothing of the old scene may stay reachable from the world: not a pending call, a
+        // stopped routine waiting to be swept, or a start that never came.
+        Scheduler.Sweep();
+        Routines.Sweep();
+        _pendingStart.RemoveAll(static c => c.Destroyed);
+        _pendingAwake.RemoveAll(static c => c.Destroyed);
         CompactLists();
         CurrentScene = next;
         Clock.LevelLoadTime = Clock.Time;

@@ -14,6 +14,11 @@ public sealed class Log : IDisposable
     private StreamWriter? _errors;
     private readonly List<string> _recent = new();
     private readonly Dictionary<string, int> _repeats = new();
+    // Lines logged before the files were opened (the save store opens first, so that a second
+    // copy of the game is refused before it touches the first one's logs); they are written to
+    // the files as soon as those open.
+    private List<(string Line, bool IsError)>? _early = new();
+    private const int EarlyCapacity = 1000;
 
     /// <summary>How many lines the error log holds in this run.</summary>
     public int ErrorCount { get; private set; }
@@ -45,6 +50,12 @@ public sealed class Log : IDisposable
             _errors?.Dispose();
             _all = Open(Path.Combine(folder, "game.log"));
             _errors = Open(Path.Combine(folder, "error.log"));
+            foreach (var (line, isError) in _early ?? [])
+            {
+                _all.WriteLine(line);
+                if (isError) _errors.WriteLine(line);
+            }
+            _early = null;
         }
     }
 
@@ -113,6 +124,7 @@ public sealed class Log : IDisposable
             string stamped = $"{DateTime.Now:HH:mm:ss.fff} {message}";
             _all?.WriteLine(stamped);
             if (isError) _errors?.WriteLine(stamped);
+            if (_all is null && _early is { Count: < EarlyCapacity }) _early.Add((stamped, isError));
             _recent.Add(message);
             if (_recent.Count > RecentCapacity) _recent.RemoveRange(0, _recent.Count - RecentCapacity);
         }

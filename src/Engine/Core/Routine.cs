@@ -154,6 +154,12 @@ public sealed class RoutineRunner
         _routines.Clear();
     }
 
+    /// <summary>Routines held, stopped or not; tests use it to see that nothing lingers.</summary>
+    internal int HeldCount => _routines.Count;
+
+    /// <summary>Forgets stopped routines now rather than on the next resume.</summary>
+    internal void Sweep() => _routines.RemoveAll(static r => !r.IsRunning);
+
     internal void ResumeDue()
     {
         // Routines started while resuming others join the list and wait for the next frame.

@@ -4,12 +4,21 @@ namespace ThrottlePeak.Engine.Core;
 /// Calls scheduled by name for later, counted in game time: they wait while paused, can be
 /// cancelled by name and fire once. They keep running on a deactivated object (only removal
 /// of their component drops them), as a delayed call is not tied to the object being shown.
+/// <para>
+/// A cancelled entry is dropped at once, not when some later call falls due: an entry holds
+/// its action, and the action holds its component and with it the whole scene, so a call left
+/// pending across a scene load would otherwise keep the old scene alive for as long as
+/// nothing else is scheduled.
+/// </para>
 /// </summary>
 public sealed class Scheduler
 {
     private sealed class Entry
     {
         public Component? Owner;
+        // A delayed removal has no owner; it is pointless (and would pin the object) once its
+        // object is gone.
+        public SceneObject? Target;
         public string Name = "";
         public double Due;
         public Action Action = () => { };
@@ -30,11 +39,12 @@ public sealed class Scheduler
 
     public int PendingCount => _entries.Count(e => !e.Cancelled);
 
-    internal void Schedule(Component? owner, string name, float delay, Action action)
+    internal void Schedule(Component? owner, string name, float delay, Action action, SceneObject? target = null)
     {
         _entries.Add(new Entry
         {
             Owner = owner,
+            Target = target,
             Name = name,
             Due = _clock.Time + MathF.Max(0f, delay),
             Action = action,
@@ -42,16 +52,23 @@ public sealed class Scheduler
         });
     }
 
-    internal void Cancel(Component owner, string name)
-    {
-        foreach (Entry e in _entries)
-            if (e.Owner == owner && e.Name == name) e.Cancelled = true;
-    }
+    internal void Cancel(Component owner, string name) => Drop(e => e.Owner == owner && e.Name == name);
 
-    internal void CancelAll(Component owner)
+    internal void CancelAll(Component owner) => Drop(e => e.Owner == owner);
+
+    /// <summary>Drops every entry whose component or object has been removed; a scene load
+    /// calls it after the old scene is destroyed.</summary>
+    internal void Sweep() => Drop(static e => (e.Owner?.IsDestroyed ?? false) || (e.Target?.IsDestroyed ?? false));
+
+    // Marked as well as removed: RunDue may hold a dropped entry in its list of due calls.
+    private void Drop(Predicate<Entry> match)
     {
-        foreach (Entry e in _entries)
-            if (e.Owner == owner) e.Cancelled = true;
+        _entries.RemoveAll(e =>
+        {
+            if (!match(e)) return false;
+            e.Cancelled = true;
+            return true;
+        });
     }
 
     internal bool IsScheduled(Component owner, string name)
@@ -62,6 +79,9 @@ public sealed class Scheduler
     }
 
     internal void Clear() => _entries.Clear();
+
+    /// <summary>Entries held, cancelled or not; tests use it to see that nothing lingers.</summary>
+    internal int HeldCount => _entries.Count;
 
     internal void RunDue()
     {
@@ -78,6 +98,7 @@ public sealed class Scheduler
             if (e.Cancelled) continue;
             e.Cancelled = true;
             if (e.Owner != null && e.Owner.IsDestroyed) continue;
+            if (e.Target != null && e.Target.IsDestroyed) continue;
             try { e.Action(); }
             catch (Exception ex) { _log.Exception(ex); }
         }

@@ -2,38 +2,85 @@ using System.Diagnostics;
 
 namespace ThrottlePeak.Engine.Hosting;
 
-/// <summary>Real processing time of each frame, for the tools' report and the benchmarks.</summary>
+/// <summary>
+/// Real processing time of each frame, for the tools' report and the benchmarks. A run may last
+/// for hours, so it keeps every frame only up to <see cref="SampleCapacity"/>; after that the
+/// percentiles come from an even random sample of that size over the whole run (the slowest
+/// frame is always exact). Keeping them all grew by 8 bytes a frame, half a megabyte an hour
+/// of play, for as long as the game ran.
+/// </summary>
 public sealed class FrameStats
 {
-    private readonly List<double> _ms = new(4096);
+    public const int SampleCapacity = 65_536;
+
+    private readonly List<double> _warmup = new();
+    private readonly double[] _sample = new double[SampleCapacity];
+    private int _sampled;
+    private long _afterWarmup;
+    private double _max;
+    // Fixed seed: the same run keeps the same sample.
+    private readonly Random _pick = new(20_261_224);
     private readonly Stopwatch _watch = new();
 
-    public int Count => _ms.Count;
+    public long Count { get; private set; }
 
     /// <summary>Frames at the start left out of the percentiles: shaders compile, code is jitted
     /// and bodies settle there, which says nothing about how the game runs. Only skipped when
-    /// the run is long enough to keep most of its frames.</summary>
+    /// the run is long enough to keep most of its frames. Set before the run starts.</summary>
     public int WarmupFrames { get; set; } = 60;
 
     /// <summary>How many frames the percentiles actually skip for this run.</summary>
-    public int SkippedFrames => _ms.Count >= WarmupFrames * 4 ? WarmupFrames : 0;
+    public int SkippedFrames => Count >= WarmupFrames * 4L ? WarmupFrames : 0;
+
+    /// <summary>Frame times held in memory; never more than the warm-up and the sample.</summary>
+    internal int Held => _warmup.Count + _sampled;
 
     internal void Begin() => _watch.Restart();
 
-    internal void End() => _ms.Add(_watch.Elapsed.TotalMilliseconds);
+    internal void End() => Add(_watch.Elapsed.TotalMilliseconds);
+
+    internal void Add(double ms)
+    {
+        Count++;
+        _max = Math.Max(_max, ms);
+        if (_warmup.Count < WarmupFrames)
+        {
+            _warmup.Add(ms);
+            return;
+        }
+        _afterWarmup++;
+        if (_sampled < SampleCapacity)
+        {
+            _sample[_sampled++] = ms;
+            return;
+        }
+        // Reservoir sampling: every frame so far has the same chance to be in the sample.
+        long slot = _pick.NextInt64(_afterWarmup);
+        if (slot < SampleCapacity) _sample[slot] = ms;
+    }
 
     /// <summary>The p-th percentile (0..100) by nearest rank over the frames after the warm-up; 0 with no frames.</summary>
     public double Percentile(double p)
     {
-        if (_ms.Count == 0) return 0;
-        double[] sorted = _ms.Skip(SkippedFrames).ToArray();
+        if (Count == 0) return 0;
+        IEnumerable<double> frames = _sample.Take(_sampled);
+        if (SkippedFrames == 0) frames = _warmup.Concat(frames);
+        double[] sorted = frames.ToArray();
+        if (sorted.Length == 0) return 0;
         Array.Sort(sorted);
         int rank = (int)Math.Ceiling(p / 100.0 * sorted.Length);
         return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];
     }
 
     /// <summary>The slowest frame of the whole run, warm-up included.</summary>
-    public double Max => _ms.Count == 0 ? 0 : _ms.Max();
+    public double Max => _max;
 
-    public void Clear() => _ms.Clear();
+    public void Clear()
+    {
+        _warmup.Clear();
+        _sampled = 0;
+        _afterWarmup = 0;
+        _max = 0;
+        Count = 0;
+    }
 }

@@ -171,7 +171,15 @@ public sealed class WindowHost : IDisposable
     private void SaveScreenshot(string path)
     {
         string full = Path.GetFullPath(path);
-        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            World.Log.Error($"Error : could not write the screenshot {full}: {e.Message}");
+            return;
+        }
         Image image = Raylib.LoadImageFromScreen();
         try
         {

@@ -33,7 +33,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, INa
     private readonly List<Collider> _moved = new();
     private readonly List<RigidBodyShape> _shapeScratch = new();
     private readonly uint[] _layerMasks = new uint[32];
-    private readonly HashSet<long> _ignoredBodyPairs = new();
+    // The bodies are kept with their key so that the pairs of removed bodies can be found and
+    // dropped: a ragdoll's parts are kept apart from birth, awake or not.
+    private readonly Dictionary<long, (RigidBody A, RigidBody B)> _ignoredBodyPairs = new();
     private readonly ContactTracker _contacts;
     private readonly TriangleEdgeCollisionFilter _edgeFilter = new();
     private bool _bodiesUnsorted;
@@ -121,7 +123,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, INa
             _ignoredBodyPairs.Remove(key);
             return;
         }
-        if (!_ignoredBodyPairs.Add(key)) return;
+        if (!_ignoredBodyPairs.TryAdd(key, (a, b))) return;
         if (a.J == null || b.J == null) return;
         // The broad phase only stops new contacts; drop the ones the pair already has.
         List<Arbiter>? doomed = null;
@@ -129,6 +131,26 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, INa
             if (arb.Body1 == b.J || arb.Body2 == b.J) (doomed ??= new()).Add(arb);
         if (doomed != null) foreach (Arbiter arb in doomed) _world.Remove(arb);
     }
+
+    internal void ForgetIgnoredPairs(RigidBody body)
+    {
+        DropIgnoredPairs(p => p.A == body || p.B == body);
+    }
+
+    // A scene load removes bodies that never woke (the bikes left parked), which never say so.
+    void IEngineSystem.SceneLoaded() => DropIgnoredPairs(static p => p.A.IsDestroyed || p.B.IsDestroyed);
+
+    private void DropIgnoredPairs(Func<(RigidBody A, RigidBody B), bool> match)
+    {
+        if (_ignoredBodyPairs.Count == 0) return;
+        List<long>? doomed = null;
+        foreach (var (key, pair) in _ignoredBodyPairs)
+            if (match(pair)) (doomed ??= new()).Add(key);
+        if (doomed != null) foreach (long key in doomed) _ignoredBodyPairs.Remove(key);
+    }
+
+    /// <summary>Body pairs kept out of contact; tests use it to see that removed bodies leave none.</summary>
+    internal int IgnoredPairCount => _ignoredBodyPairs.Count;
 
     internal static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
@@ -410,7 +432,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, INa
         Collider? a = ShapeOwner.Of(proxyA), b = ShapeOwner.Of(proxyB);
         if (a == null || b == null) return true;
         if (!LayersCollide(a.SceneObject.Layer, b.SceneObject.Layer)) return false;
-        if (_ignoredBodyPairs.Count > 0 && a.Body != null && b.Body != null && _ignoredBodyPairs.Contains(PairKey(a.Body.Id, b.Body.Id)))
+        if (_ignoredBodyPairs.Count > 0 && a.Body != null && b.Body != null && _ignoredBodyPairs.ContainsKey(PairKey(a.Body.Id, b.Body.Id)))
             return false;
         return true;
     }

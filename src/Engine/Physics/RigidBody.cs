@@ -244,6 +244,10 @@ public sealed partial class RigidBody : Component
 
     protected override void OnDisable() => Physics?.Unregister(this);
 
+    // A body switched off keeps the pairs it ignores for when it comes back; a removed one
+    // never comes back, and its pairs would pile up with every scene load.
+    protected override void OnDestroy() => World.Get<PhysicsWorld>()?.ForgetIgnoredPairs(this);
+
     // ---- forces ----
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)

@@ -19,53 +19,71 @@ namespace ThrottlePeak.Engine.Storage;
 /// <see cref="StoreInUseException"/>.
 /// </para>
 /// <para>
-/// A key keeps the type of its first write. Reading it as another type gives the absent
-/// default; writing it as another type is refused and the stored value stays. Both are logged
-/// as errors. Refusing is the safer side: a stray write of the wrong type would otherwise make
-/// every correct reader see 0, and the next correct write would turn that 0 into the player's
-/// new balance or progress.
+/// The game's schema, handed to <see cref="Open"/>, is the authority for a key's type. A key
+/// the file holds under another type (a float balance written by hand, a type column reading
+/// "INT", a value cut short) is converted to the declared type at open when it means
+/// something as that type (450.5 coins become 450), and otherwise replaced by the type's
+/// default; each is logged once. A write of a declared key under another type is a bug in the
+/// game and is refused. A key the schema does not know keeps the type of its first write.
+/// </para>
+/// <para>
+/// Writes that belong to one event go through <see cref="Transaction"/>: all of them reach the
+/// disk together, or none do.
 /// </para>
 /// All calls come from the game's main thread.
 /// </summary>
-public sealed class KeyValueStore : IDisposable
+public sealed partial class KeyValueStore : IDisposable
 {
-    private const string IntType = "int";
-    private const string FloatType = "float";
-    private const string StringType = "string";
+    private const string IntType = StoredValue.IntType;
+    private const string FloatType = StoredValue.FloatType;
+    private const string StringType = StoredValue.StringType;
 
     // SQLite primary result codes that decide what a failed open means.
-    private const int SqliteError = 1, SqlitePerm = 3, SqliteBusy = 5, SqliteLocked = 6, SqliteReadOnly = 8,
-        SqliteCorrupt = 11, SqliteCantOpen = 14, SqliteFormat = 24, SqliteNotADatabase = 26;
+    private const int SqliteBusy = 5, SqliteLocked = 6, SqliteCorrupt = 11, SqliteNotADatabase = 26;
 
     private readonly string _path;
     private readonly Log _log;
     private readonly FileStream? _lock;
+    private readonly Func<string, SaveType?>? _schema;
 
     // Null when this run has no usable database: everything then lives in _unsaved.
     private SqliteConnection? _db;
-    private SqliteCommand? _get, _set, _deleteAll, _all;
-    private SqliteParameter? _getKey, _setKey, _setType, _setValue;
+    private SqliteCommand? _get, _set, _replace, _deleteAll, _all;
+    private SqliteParameter? _getKey, _setKey, _setType, _setValue, _replaceKey, _replaceType, _replaceValue;
 
     // Values whose write did not reach the disk. Reads see them first, so the rest of the run
     // behaves as if the write had worked; the next successful write retries them.
     private readonly Dictionary<string, Entry> _unsaved = new(StringComparer.Ordinal);
+    // Keys whose stored type was wrong this run, so each is logged once.
+    private readonly HashSet<string> _reportedType = new(StringComparer.Ordinal);
     private bool _disposed;
 
     private readonly record struct Entry(string Type, object Value);
 
-    private KeyValueStore(string path, Log log, FileStream? lockFile)
+    private KeyValueStore(string path, Log log, FileStream? lockFile, Func<string, SaveType?>? schema)
     {
         _path = path;
         _log = log;
         _lock = lockFile;
+        _schema = schema;
     }
+
+    /// <summary>
+    /// Why this run's progress is not reaching the disk, or null while it is. Set once, when the
+    /// store first falls back to memory (a save it could not open, a write the disk refused); the
+    /// game tells the player once.
+    /// </summary>
+    public string? Problem { get; private set; }
+
+    /// <summary>True when no database is open and everything lives in memory for this run.</summary>
+    public bool MemoryOnly => _db is null;
 
     /// <summary>
     /// Opens the store at <paramref name="path"/>, creating the folder and the file when they
     /// do not exist yet. Throws <see cref="StoreInUseException"/> when another copy of the game
     /// holds it; any other problem is logged and the game gets a working store.
     /// </summary>
-    public static KeyValueStore Open(string path, Log log)
+    public static KeyValueStore Open(string path, Log log, Func<string, SaveType?>? schema = null)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(log);
@@ -87,10 +105,11 @@ public sealed class KeyValueStore : IDisposable
             log.Error("Error : " + e.Message);
         }
 
-        var store = new KeyValueStore(full, log, lockFile);
+        var store = new KeyValueStore(full, log, lockFile, schema);
         try
         {
             store.Connect();
+            store.RepairTypes();
         }
         catch
         {
@@ -123,7 +142,10 @@ public sealed class KeyValueStore : IDisposable
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(_disposed, this);
-        return _unsaved.ContainsKey(key) || ReadStored(key) is not null;
+        if (Pending(key, out _)) return true;
+        // An erase inside a transaction the disk refused is still an erase for this run.
+        if (_tx is { Erased: true, Broken: true }) return false;
+        return ReadStored(key) is not null;
     }
 
     /// <summary>Erases every entry: the game is back to a fresh installation.</summary>
@@ -131,6 +153,12 @@ public sealed class KeyValueStore : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         _unsaved.Clear();
+        if (_tx is { } tx)
+        {
+            tx.Writes.Clear();
+            tx.Erased = true;
+            if (tx.Broken) return;
+        }
         if (_deleteAll is null) return;
         try
         {
@@ -138,10 +166,16 @@ public sealed class KeyValueStore : IDisposable
         }
         catch (SqliteException e)
         {
+            if (_tx is { } open)
+            {
+                // The transaction is rolled back at its end, and the erase with it.
+                open.Broken = true;
+                open.Failure ??= e.Message;
+                return;
+            }
             // The old entries are still on disk, and mixing them with this run's writes would
             // bring back half of an erased game; the rest of the run lives in memory instead.
-            _log.Error($"Error : {e.Message} The save {_path} could not be erased; progress in this run will not be saved");
-            CloseDatabase();
+            RunFromMemory($"{e.Message}; it could not be erased");
         }
     }
 
@@ -158,7 +192,7 @@ public sealed class KeyValueStore : IDisposable
                 while (reader.Read())
                 {
                     string type = Intern(reader.GetString(1));
-                    entries[reader.GetString(0)] = new Entry(type, ValueOf(type, reader, 2));
+                    entries[reader.GetString(0)] = new Entry(type, StoredValue.AsStored(type, reader.GetValue(2)));
                 }
             }
             catch (SqliteException e)
@@ -166,7 +200,9 @@ public sealed class KeyValueStore : IDisposable
                 _log.Error("Error : " + e.Message);
             }
         }
-        foreach (var (key, entry) in _unsaved) entries[key] = entry;
+        if (_tx is { Erased: true }) entries.Clear();
+        else foreach (var (key, entry) in _unsaved) entries[key] = entry;
+        if (_tx is { } tx) foreach (var (key, entry) in tx.Writes) entries[key] = entry;
         return entries.Select(e => (e.Key, e.Value.Type, e.Value.Value)).ToList();
     }
 
@@ -185,15 +221,31 @@ public sealed class KeyValueStore : IDisposable
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(_disposed, this);
-        Entry? found = _unsaved.TryGetValue(key, out var pending) ? pending : ReadStored(key);
+        Entry? found = Pending(key, out Entry pending) ? pending
+            : _tx is { Erased: true, Broken: true } ? null
+            : ReadStored(key);
         if (found is not { } entry) return null;
-        if (entry.Type != type)
+        if (entry.Type == type) return entry.Value;
+        string? declared = Declared(key);
+        if (declared == type)
         {
-            _log.Error($"Error : save key \"{key}\" holds type {entry.Type} and was read as {type}; reading the default");
-            return null;
+            // Only reached when the repair at open could not write its fix back.
+            StoredValue.TryConvert(entry.Value, type, out object converted);
+            return converted;
         }
-        return entry.Value;
+        _log.Error($"Error : save key \"{key}\" holds type {entry.Type} and was read as {type}; reading the default");
+        return null;
     }
+
+    // This run's latest value of a key that is not (or not yet) on disk.
+    private bool Pending(string key, out Entry entry)
+    {
+        if (_tx is { } tx && tx.Writes.TryGetValue(key, out entry)) return true;
+        if (_tx is { Erased: true }) { entry = default; return false; }
+        return _unsaved.TryGetValue(key, out entry);
+    }
+
+    private string? Declared(string key) => _schema?.Invoke(key) is { } t ? StoredValue.NameOf(t) : null;
 
     private Entry? ReadStored(string key)
     {
@@ -204,7 +256,7 @@ public sealed class KeyValueStore : IDisposable
             using var reader = _get.ExecuteReader();
             if (!reader.Read()) return null;
             string type = Intern(reader.GetString(0));
-            return new Entry(type, ValueOf(type, reader, 1));
+            return new Entry(type, StoredValue.AsStored(type, reader.GetValue(1)));
         }
         catch (SqliteException e)
         {
@@ -219,9 +271,20 @@ public sealed class KeyValueStore : IDisposable
     {
         ArgumentNullException.ThrowIfNull(key);
         ObjectDisposedException.ThrowIf(_disposed, this);
-        if (_unsaved.TryGetValue(key, out var pending) && pending.Type != type)
+        string? declared = Declared(key);
+        if (declared != null && declared != type)
+        {
+            RefuseTypeChange(key, declared, type);
+            return;
+        }
+        if (declared == null && Pending(key, out var pending) && pending.Type != type)
         {
             RefuseTypeChange(key, pending.Type, type);
+            return;
+        }
+        if (_tx is { } tx)
+        {
+            WriteInTransaction(tx, key, type, value, declared != null);
             return;
         }
         if (_set is null)
@@ -231,7 +294,7 @@ public sealed class KeyValueStore : IDisposable
         }
         try
         {
-            if (!Store(key, type, value))
+            if (!Store(key, type, value, replaceType: declared != null))
             {
                 RefuseTypeChange(key, ReadStored(key)?.Type ?? "another type", type);
                 return;
@@ -240,56 +303,64 @@ public sealed class KeyValueStore : IDisposable
         }
         catch (SqliteException e)
         {
-            _log.Error("Error : " + e.Message);
-            _unsaved[key] = new Entry(type, value);
+            KeepInMemory(key, new Entry(type, value), e.Message);
             return;
         }
         if (_unsaved.Count > 0) RetryUnsaved();
     }
 
-    /// <summary>Writes one entry; false when the key already holds another type and was left alone.</summary>
-    private bool Store(string key, string type, object value)
+    private void KeepInMemory(string key, Entry entry, string reason)
     {
-        _setKey!.Value = key;
-        _setType!.Value = type;
-        // SQLite has no NaN (it would turn it into NULL anyway), so NULL under "float" means NaN.
-        _setValue!.Value = value is float f ? (float.IsNaN(f) ? DBNull.Value : (double)f) : value;
-        return _set!.ExecuteNonQuery() == 1;
+        _log.Error("Error : " + reason);
+        _unsaved[key] = entry;
+        Problem ??= $"the save {_path} did not take a write ({reason})";
     }
 
-    // The disk took a write again, so it probably takes the ones it refused earlier. A failure
-    // here was already logged when the value was first written; it stays pending silently.
+    /// <summary>Writes one entry; false when the key already holds another type and was left alone.
+    /// A declared key replaces whatever type the file held: the schema decides, not the file.</summary>
+    private bool Store(string key, string type, object value, bool replaceType)
+    {
+        (SqliteCommand command, SqliteParameter k, SqliteParameter t, SqliteParameter v) = replaceType
+            ? (_replace!, _replaceKey!, _replaceType!, _replaceValue!)
+            : (_set!, _setKey!, _setType!, _setValue!);
+        k.Value = key;
+        t.Value = type;
+        // SQLite has no NaN (it would turn it into NULL anyway), so NULL under "float" means NaN.
+        v.Value = value is float f ? (float.IsNaN(f) ? DBNull.Value : (double)f) : value;
+        return command.ExecuteNonQuery() == 1;
+    }
+
+    // The disk took a write again, so it probably takes the ones it refused earlier. They go in
+    // one transaction, as some of them may have been one event's writes. A failure here was
+    // already logged when the values were first written; they stay pending silently.
     private void RetryUnsaved()
     {
-        foreach (var (key, entry) in _unsaved.ToArray())
+        try
         {
-            try
+            Execute("BEGIN IMMEDIATE");
+        }
+        catch (SqliteException)
+        {
+            return;
+        }
+        try
+        {
+            foreach (var (key, entry) in _unsaved)
             {
-                if (!Store(key, entry.Type, entry.Value))
+                if (!Store(key, entry.Type, entry.Value, replaceType: Declared(key) != null))
                     RefuseTypeChange(key, ReadStored(key)?.Type ?? "another type", entry.Type);
-                _unsaved.Remove(key);
             }
-            catch (SqliteException)
-            {
-                return;
-            }
+            Execute("COMMIT");
+            _unsaved.Clear();
+        }
+        catch (SqliteException)
+        {
+            Rollback();
         }
     }
 
     private void RefuseTypeChange(string key, string storedType, string type) =>
         _log.Error($"Error : save key \"{key}\" holds type {storedType}; writing it as {type} was refused");
-
-    private static object ValueOf(string type, SqliteDataReader reader, int column)
-    {
-        bool isNull = reader.IsDBNull(column);
-        return type switch
-        {
-            IntType => isNull ? 0 : unchecked((int)reader.GetInt64(column)),
-            FloatType => isNull ? float.NaN : (float)reader.GetDouble(column),
-            StringType => isNull ? "" : reader.GetString(column),
-            _ => isNull ? "" : reader.GetValue(column),
-        };
-    }
 
     // Lets the hot read path compare types by the constants and keeps unknown ones readable.
     private static string Intern(string type) => type switch
@@ -320,7 +391,12 @@ public sealed class KeyValueStore : IDisposable
         }
         catch (SqliteException e)
         {
-            // A full disk or an I/O error says nothing about the file; leave it for the next run.
+            // A full disk, a permission or an I/O error says nothing about the file; leave it.
+            RunFromMemory(e.Message);
+            return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
             RunFromMemory(e.Message);
             return;
         }
@@ -352,13 +428,16 @@ public sealed class KeyValueStore : IDisposable
         }
     }
 
-    private static bool IsDamagedFile(SqliteException e) => e.SqliteErrorCode is
-        SqliteError or SqlitePerm or SqliteReadOnly or SqliteCorrupt or SqliteCantOpen or SqliteFormat or SqliteNotADatabase;
+    // Only SQLite's own verdict that the file is no database, or a damaged one, says the save
+    // itself is bad. A permission problem, a read-only file, a journal that is a folder or a
+    // full disk say nothing about the progress inside: that file is kept for a later run.
+    private static bool IsDamagedFile(SqliteException e) => e.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase;
 
     private void RunFromMemory(string reason)
     {
         CloseDatabase();
-        _log.Error($"Error : the save {_path} cannot be used ({reason}); progress in this run will not be saved");
+        _log.Error($"Error : the save {_path} cannot be used ({reason}); it was left as it is, and progress in this run is kept in memory only");
+        Problem ??= $"the save {_path} cannot be used ({reason})";
     }
 
     private void OpenDatabase()
@@ -397,6 +476,13 @@ public sealed class KeyValueStore : IDisposable
         // value has no declared type so SQLite keeps each value exactly as bound (no affinity
         // turning 1.0 into 1 or "007" into 7).
         Execute("CREATE TABLE IF NOT EXISTS entries (key TEXT PRIMARY KEY NOT NULL, type TEXT NOT NULL, value) WITHOUT ROWID");
+        // A table of that name but another shape is no save of ours: as good as malformed.
+        var columns = new List<string>();
+        using (var info = Prepare("SELECT name FROM pragma_table_info('entries')"))
+        using (var reader = info.ExecuteReader())
+            while (reader.Read()) columns.Add(reader.GetString(0));
+        if (!(columns.Contains("key") && columns.Contains("type") && columns.Contains("value")))
+            throw new SqliteException("the entries table has the columns " + string.Join(", ", columns), SqliteCorrupt);
 
         _get = Prepare("SELECT type, value FROM entries WHERE key = $key");
         _getKey = _get.Parameters.Add("$key", SqliteType.Text);
@@ -408,9 +494,14 @@ public sealed class KeyValueStore : IDisposable
         _setType = _set.Parameters.Add("$type", SqliteType.Text);
         // No fixed type: each value binds as what it is (integer, real or text).
         _setValue = _set.Parameters.AddWithValue("$value", DBNull.Value);
+        _replace = Prepare("INSERT INTO entries (key, type, value) VALUES ($key, $type, $value) " +
+                           "ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value");
+        _replaceKey = _replace.Parameters.Add("$key", SqliteType.Text);
+        _replaceType = _replace.Parameters.Add("$type", SqliteType.Text);
+        _replaceValue = _replace.Parameters.AddWithValue("$value", DBNull.Value);
         _deleteAll = Prepare("DELETE FROM entries");
         _all = Prepare("SELECT key, type, value FROM entries");
-        foreach (var command in new[] { _get, _set, _deleteAll, _all }) command.Prepare();
+        foreach (var command in new[] { _get, _set, _replace, _deleteAll, _all }) command.Prepare();
         _log.Info($"Save store: {_path}");
     }
 
@@ -437,10 +528,11 @@ public sealed class KeyValueStore : IDisposable
     {
         _get?.Dispose();
         _set?.Dispose();
+        _replace?.Dispose();
         _deleteAll?.Dispose();
         _all?.Dispose();
-        _get = _set = _deleteAll = _all = null;
-        _getKey = _setKey = _setType = _setValue = null;
+        _get = _set = _replace = _deleteAll = _all = null;
+        _getKey = _setKey = _setType = _setValue = _replaceKey = _replaceType = _replaceValue = null;
         _db?.Dispose();
         _db = null;
     }

@@ -67,9 +67,9 @@ public class Bike_Manager : Component
         {
             KeyValueStore? store = Store;
             store?.SetInt(SaveKeys.DirectGarage, 0);
-            float v = store?.GetFloat(SaveKeys.GameVolumeInverted) ?? 0f;
-            audioSlider?.SetValueWithoutNotify(1f - v);
-            AudioSystem.For(World).MasterVolume = 1f - v;
+            float volume = store != null ? SavedProgress.ReadVolume(store, SaveKeys.GameVolumeInverted) : 1f;
+            audioSlider?.SetValueWithoutNotify(volume);
+            AudioSystem.For(World).MasterVolume = volume;
             audioSlider?.OnValueChanged.AddListener(_onSlider);
         });
     }

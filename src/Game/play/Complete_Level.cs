@@ -130,6 +130,14 @@ public partial class Complete_Level : Component
         lives--;
     }
 
+    /// <summary>The bike fell below everything in the level (past or around its death zones):
+    /// the same as riding into one.</summary>
+    public void FellOut() => Guard(() =>
+    {
+        if (raceCompleted || !SceneObject.ActiveInHierarchy) return;
+        OnDeadZone();
+    });
+
     private Bike_Checkpoints? Checkpoints => GetComponent<Bike_Checkpoints>();
 
     public void AssignLives()
@@ -175,10 +183,23 @@ public partial class Complete_Level : Component
                 theRM.currentLevTxt.Value = levelIndex < 9 ? "0" + (levelIndex + 1) : (levelIndex + 1).ToString();
             Log.Info("Deactivated bike");
             if (thisBC != null) thisBC.accel = 0f;
-            StoreProgress();
             World.Get<standby_Ads>()?.ShowAds();
             SceneObject.SetActive(false);
-            theRM?.ShowFinishScreen(levelIndex >= allLevels.Count - 1);
+            // Progress, stars, the win and the coins are committed together when the finish
+            // screen comes up, so a crash or a kill at any moment keeps all of the finish or none.
+            if (Store is { } store)
+            {
+                store.Transaction(() =>
+                {
+                    StoreProgress();
+                    theRM?.ShowFinishScreen(levelIndex >= allLevels.Count - 1);
+                });
+                Log.Info("Finish saved");
+            }
+            else
+            {
+                theRM?.ShowFinishScreen(levelIndex >= allLevels.Count - 1);
+            }
         });
     }
 

@@ -36,18 +36,15 @@ public partial class Race_Manager
         {
             if (currentPlayerBike == null)
                 currentPlayerBike = BikeManager?.currentBike?.GetComponent<bike.BikeControl>();
-            CL = currentPlayerBike?.GetComponent<Complete_Level>();
-            camCanvas = currentPlayerBike?.GetComponent<bike.BikeDisplay>()?.canvas;
-            // A ride with no levels (the proving ground's free ride) has nothing to complete.
-            if (CL == null)
-            {
-                if (World.FindObjectOfType<Level_Stats>(includeInactive: true) != null)
-                    throw new InvalidOperationException("the player's bike has no level component");
-                return;
-            }
-            Log.Info("Level Index:" + CL.levelIndex);
             if (currentrace == RaceMode.Free && totalCointxt != null)
                 totalCointxt.Value = (Store?.GetInt(SaveKeys.Money) ?? 0).ToString();
+            CL = currentPlayerBike?.GetComponent<Complete_Level>();
+            // A free ride outside the gameplay scenes (the proving ground) keeps a race
+            // controller only for its coins: there is no bike manager and no level to ask for.
+            if (CL == null && BikeManager == null) return;
+            if (CL == null || currentPlayerBike == null) throw new InvalidOperationException("the player's bike has no level component");
+            camCanvas = currentPlayerBike.GetComponent<bike.BikeDisplay>()?.canvas;
+            Log.Info("Level Index:" + CL.levelIndex);
         });
     }
 

@@ -30,14 +30,26 @@ public partial class Race_Manager
             }
             // The objective timer stops here in challenge scenes.
             FillFinishValues();
+            // A lost attempt keeps its stars, and they are all it writes. A won one writes them
+            // with the rest of what it pays, when the finish screen comes up.
+            if (!flag) StorePendingStars();
         });
+    }
+
+    // Worked out when the banner comes up; written as part of the finish's one transaction.
+    private string? _pendingStarsKey;
+
+    private void StorePendingStars()
+    {
+        if (_pendingStarsKey is { } key && Store is { } store) store.SetInt(key, starsScored);
+        _pendingStarsKey = null;
     }
 
     public void FillFinishValues()
     {
         Guard(() =>
         {
-            KeyValueStore? store = Store;
+            _pendingStarsKey = null;
             int levelIndex = CL?.levelIndex ?? 0;
             switch (currentMode)
             {
@@ -45,7 +57,7 @@ public partial class Race_Manager
                 {
                     Level_Stats ls = theLS ?? throw new InvalidOperationException("no level is active");
                     starsScored = raceTimer <= ls.timeFor3Stars ? 3 : raceTimer <= ls.timeFor2Stars ? 2 : 1;
-                    if (store != null) SavedProgress.WriteStars(store, SaveKeys.StarsChallengePrefix, levelIndex, starsScored);
+                    _pendingStarsKey = SaveKeys.Stars(SaveKeys.StarsChallengePrefix, levelIndex);
                     break;
                 }
                 case gameMode.Impossible:
@@ -60,12 +72,12 @@ public partial class Race_Manager
                         RaceMode.Random => SaveKeys.StarsChallengePrefix,
                         _ => null,
                     };
-                    if (prefix != null && store != null) SavedProgress.WriteStars(store, prefix, levelIndex, starsScored);
+                    if (prefix != null) _pendingStarsKey = SaveKeys.Stars(prefix, levelIndex);
                     break;
                 }
                 case gameMode.Race:
                     starsScored = 3;
-                    if (store != null) SavedProgress.WriteStars(store, SaveKeys.StarsRacePrefix, levelIndex, starsScored);
+                    _pendingStarsKey = SaveKeys.Stars(SaveKeys.StarsRacePrefix, levelIndex);
                     break;
             }
 
@@ -94,7 +106,17 @@ public partial class Race_Manager
         Guard(() =>
         {
             Log.Info("Show finish screen called");
-            if (Store is { } store) SavedProgress.Add(store, SaveKeys.StatWon, 1);
+            // The stars, the win and the coins are one event: a crash now keeps all or none of
+            // them (and the level component's progress write joins the same transaction).
+            if (Store is { } store)
+            {
+                store.Transaction(() =>
+                {
+                    StorePendingStars();
+                    SavedProgress.Add(store, SaveKeys.StatWon, 1);
+                    SavedProgress.Add(store, SaveKeys.Money, winningAmt);
+                });
+            }
             finishScreen?.SetActive(true);
             if (currentPlayerBike != null) currentPlayerBike.activeControl = true;
             gameUI?.SetActive(true);
@@ -106,7 +128,6 @@ public partial class Race_Manager
             star2?.SceneObject.SetActive(false);
             star3?.SceneObject.SetActive(false);
             if (starsScored > 0) StartRoutine(ShowStars(starsScored));
-            if (Store is { } s) SavedProgress.Add(s, SaveKeys.Money, winningAmt);
         });
     }
 

@@ -1,5 +1,6 @@
 using ThrottlePeak.Engine.Core;
 using ThrottlePeak.Game.scenes.dev;
+using ThrottlePeak.Game.scenes.levels;
 
 namespace ThrottlePeak.Game.scenes;
 
@@ -10,14 +11,15 @@ public static class GameScenes
     {
         var registry = new SceneRegistry();
         registry.Add(MenuScene.Name, MenuScene.Build);
-        registry.Add(CareerScene.Name, CareerScene.Build);
-        registry.Add(ChallengeScene.Name, ChallengeScene.Build);
+        registry.Add(CareerScene.Name, CareerScene.Build, CareerLevels.All.Count);
+        registry.Add(ChallengeScene.Name, ChallengeScene.Build, StuntLevels.All.Count);
         registry.Add(ProvingGroundScene.Name, ProvingGroundScene.Build);
         registry.Add(GalleryScene.Name, GalleryScene.Build);
-        registry.Add(RiderGalleryScene.Name, RiderGalleryScene.Build);
-        registry.Add(GameplayScreensPreview.Name, GameplayScreensPreview.Build);
-        registry.Add(LevelPreviewScene.Name, LevelPreviewScene.Build);
-        registry.Add(SlowRideScene.Name, SlowRideScene.Build);
+        // The previews take their view or screen through the level index.
+        registry.Add(RiderGalleryScene.Name, RiderGalleryScene.Build, RiderGalleryScene.Poses.Count + 2);
+        registry.Add(GameplayScreensPreview.Name, GameplayScreensPreview.Build, GameplayScreensPreview.StateCount);
+        registry.Add(LevelPreviewScene.Name, LevelPreviewScene.Build, CareerLevels.All.Count);
+        registry.Add(SlowRideScene.Name, SlowRideScene.Build, CareerLevels.All.Count);
         registry.Add(GarageScene.Name, GarageScene.Build);
         registry.Add(HazardYardScene.Name, HazardYardScene.Build);
         return registry;

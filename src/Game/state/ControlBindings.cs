@@ -47,9 +47,9 @@ public sealed class ControlBindings
 
     public static Action Find(string id) => All.First(a => a.Id == id);
 
-    public static string KeyStoreName(string id) => "bind_key_" + id;
+    public static string KeyStoreName(string id) => SaveKeys.BindingKeyPrefix + id;
 
-    public static string PadStoreName(string id) => "bind_pad_" + id;
+    public static string PadStoreName(string id) => SaveKeys.BindingPadPrefix + id;
 
     public Key KeyOf(string id) => Read(KeyStoreName(id)) ?? Find(id).DefaultKey;
 

@@ -1,3 +1,5 @@
+using ThrottlePeak.Engine.Storage;
+
 namespace ThrottlePeak.Game.state;
 
 /// <summary>
@@ -35,8 +37,13 @@ public static class SaveKeys
     public static string BikePaint(int bikeIndex)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(bikeIndex);
-        return "bike_paint_" + bikeIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return BikePaintPrefix + bikeIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
+
+    public const string BikePaintPrefix = "bike_paint_";
+
+    // Our own: the controls page's key and pad button for an action ("bind_key_throttle").
+    public const string BindingKeyPrefix = "bind_key_", BindingPadPrefix = "bind_pad_";
 
     // Rider outfits 1..4 (outfit 0 is always owned) and the one last chosen.
     public static readonly string[] OutfitOwned = { "", "RI_1", "RI_2", "RI_3", "RI_4" };
@@ -79,6 +86,52 @@ public static class SaveKeys
     public static string StarsImpossible(int levelIndex) => Stars(StarsImpossiblePrefix, levelIndex);
 
     public static string StarsChallenge(int levelIndex) => Stars(StarsChallengePrefix, levelIndex);
+
+    private static readonly Dictionary<string, SaveType> s_types = BuildTypes();
+
+    private static Dictionary<string, SaveType> BuildTypes()
+    {
+        var types = new Dictionary<string, SaveType>(StringComparer.Ordinal);
+        foreach (string key in new[]
+        {
+            Money, ProgressCareer, ProgressImpossible, ProgressRandom, ProgressChallenge, ProgressRace,
+            StatRaces, StatWon, StatCrashes, LastBike, LastOutfit, LowGraphicsAccepted, NeverShowLowFpsPrompt,
+            PlayMode, DirectGarage, FirstBonus, PromotedGameIndex, AdReward, AdConsent,
+            GraphicsQuality, LinkPaidFacebook, LinkPaidYouTube,
+            DisplayFullscreen, DisplayWidth, DisplayHeight, DisplayVSyncOff,
+        })
+            types[key] = SaveType.Int;
+        foreach (string key in BikeOwned.Concat(OutfitOwned))
+            if (key.Length > 0) types[key] = SaveType.Int;
+        foreach (string key in BikeConfig) types[key] = SaveType.String;
+        types[GameVolumeInverted] = SaveType.Float;
+        types[MusicVolumeInverted] = SaveType.Float;
+        return types;
+    }
+
+    /// <summary>
+    /// The type every key of the save is kept as, or null for a key the game does not know. The
+    /// store converts whatever a file holds to this type, so an odd value written by another
+    /// build or by hand cannot lock the player out of earning.
+    /// </summary>
+    public static SaveType? TypeOf(string key)
+    {
+        if (s_types.TryGetValue(key, out SaveType type)) return type;
+        foreach (string prefix in new[] { StarsRacePrefix, StarsImpossiblePrefix, StarsChallengePrefix, LinkPaidGamePrefix })
+            if (key.StartsWith(prefix, StringComparison.Ordinal) && IsIndex(key.AsSpan(prefix.Length))) return SaveType.Int;
+        if (key.StartsWith(BikePaintPrefix, StringComparison.Ordinal) && IsIndex(key.AsSpan(BikePaintPrefix.Length))) return SaveType.String;
+        foreach (string prefix in new[] { BindingKeyPrefix, BindingPadPrefix })
+            if (key.StartsWith(prefix, StringComparison.Ordinal) && key.Length > prefix.Length) return SaveType.String;
+        return null;
+    }
+
+    // Decimal with no leading zeros, as Stars() writes it.
+    private static bool IsIndex(ReadOnlySpan<char> digits)
+    {
+        if (digits.Length == 0 || digits.Length > 9 || (digits[0] == '0' && digits.Length > 1)) return false;
+        foreach (char c in digits) if (c is < '0' or > '9') return false;
+        return true;
+    }
 
     /// <summary>Prefix + index with no leading zeros and no culture-dependent digits.</summary>
     public static string Stars(string prefix, int levelIndex)

@@ -42,6 +42,71 @@ public class SceneLoadTests
         Assert.Equal(0.0, world.Clock.TimeSinceLevelLoad, 6);
     }
 
+    private sealed class Scheduling : Component
+    {
+        protected override void Start()
+        {
+            Schedule("Later", 1f, () => { });
+            StartRoutine(Forever());
+            World.Destroy(World.CreateObject("Doomed"), 30f);
+        }
+
+        private static System.Collections.IEnumerator Forever()
+        {
+            while (true) yield return new WaitForSeconds(10f);
+        }
+    }
+
+    [Fact]
+    public void A_load_leaves_no_call_or_routine_of_the_old_scene_behind_even_while_time_stands_still()
+    {
+        var scenes = new SceneRegistry()
+            .Add("Menu", w => { })
+            .Add("Career", w => { w.CreateObject("Manager").AddComponent<Scheduling>(); });
+        var world = new GameWorld(new Log { EchoToConsole = false }, scenes);
+        var host = new HeadlessHost(world);
+        world.LoadSceneNow("Career");
+        host.Step(2);
+        Assert.Equal(2, world.Scheduler.HeldCount);
+
+        // Paused: nothing falls due, so only the load itself can let go of them.
+        world.Clock.TimeScale = 0f;
+        world.LoadScene("Menu");
+        host.Step(3);
+
+        Assert.Equal(0, world.Scheduler.HeldCount);
+        Assert.Equal(0, world.Routines.HeldCount);
+    }
+
+    [Fact]
+    public void Bodies_kept_apart_leave_nothing_behind_once_removed_but_keep_it_while_switched_off()
+    {
+        var scenes = new SceneRegistry()
+            .Add("Menu", w => { })
+            .Add("Yard", w =>
+            {
+                var a = w.CreateObject("A").AddComponent<ThrottlePeak.Engine.Physics.RigidBody>();
+                var b = w.CreateObject("B").AddComponent<ThrottlePeak.Engine.Physics.RigidBody>();
+                // A body that never wakes (a parked bike's ragdoll) never says it is removed.
+                SceneObject parked = w.CreateObject("Parked");
+                parked.SetActive(false);
+                var c = parked.AddComponent<ThrottlePeak.Engine.Physics.RigidBody>();
+                ThrottlePeak.Engine.Physics.PhysicsWorld.For(w).IgnoreCollision(a, b);
+                ThrottlePeak.Engine.Physics.PhysicsWorld.For(w).IgnoreCollision(c, b);
+            });
+        var world = new GameWorld(new Log { EchoToConsole = false }, scenes);
+        var host = new HeadlessHost(world);
+        world.LoadSceneNow("Yard");
+        var physics = world.Require<ThrottlePeak.Engine.Physics.PhysicsWorld>();
+        Assert.Equal(2, physics.IgnoredPairCount);
+        world.Find("A")!.SetActive(false);
+        host.Step(1);
+        Assert.Equal(2, physics.IgnoredPairCount);
+        world.LoadScene("Menu");
+        host.Step(1);
+        Assert.Equal(0, physics.IgnoredPairCount);
+    }
+
     [Theory]
     [InlineData(5)]
     [InlineData(-1)]

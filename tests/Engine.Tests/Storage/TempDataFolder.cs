@@ -16,7 +16,7 @@ internal sealed class TempDataFolder : IDisposable
 
     public Log Log { get; } = new() { EchoToConsole = false };
 
-    public KeyValueStore Open() => KeyValueStore.Open(StorePath, Log);
+    public KeyValueStore Open(Func<string, SaveType?>? schema = null) => KeyValueStore.Open(StorePath, Log, schema);
 
     public void Dispose()
     {

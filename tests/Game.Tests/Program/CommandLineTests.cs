@@ -25,6 +25,143 @@ public class CommandLineTests
         Assert.Equal(2, GameProgram.Run(full));
     }
 
+    public enum Place { File, UnderAFile, Folder, MissingFolder }
+
+    // Makes a path of the given kind inside the test's folder.
+    private static string PathOf(TempFolder dir, Place place, string name)
+    {
+        string file = dir.File("plain.txt");
+        File.WriteAllText(file, "a file");
+        return place switch
+        {
+            Place.File => file,
+            Place.UnderAFile => System.IO.Path.Combine(file, name),
+            Place.Folder => Directory.CreateDirectory(dir.File("a-folder")).FullName,
+            _ => System.IO.Path.Combine(dir.Path, "not", "yet", name),
+        };
+    }
+
+    [Theory]
+    [InlineData("--data-dir", Place.File)]
+    [InlineData("--data-dir", Place.UnderAFile)]
+    [InlineData("--report", Place.Folder)]
+    [InlineData("--report", Place.UnderAFile)]
+    [InlineData("--screenshot", Place.UnderAFile)]
+    [InlineData("--screenshot", Place.Folder)]
+    public void A_path_the_run_cannot_use_is_a_clear_message_and_exit_2(string flag, Place place)
+    {
+        using var dir = new TempFolder();
+        string path = PathOf(dir, place, "out");
+        var args = new List<string> { flag, path };
+        if (flag != "--data-dir") args.AddRange(new[] { "--data-dir", dir.File("data") });
+        if (flag != "--screenshot") args.AddRange(new[] { "--headless", "--frames", "3" });
+
+        var (code, stderr) = RunCapturingErrors(args.ToArray());
+
+        Assert.Equal(2, code);
+        Assert.Contains(path, stderr);
+        Assert.DoesNotContain("   at ", stderr); // a message, not a stack trace
+    }
+
+    [Fact]
+    public void A_report_into_a_missing_folder_makes_the_folder()
+    {
+        using var dir = new TempFolder();
+        string report = PathOf(dir, Place.MissingFolder, "r.json");
+        Assert.Equal(0, GameProgram.Run(new[] { "--headless", "--frames", "3", "--report", report, "--data-dir", dir.Path }));
+        Assert.True(File.Exists(report));
+        Assert.False(File.Exists(report + ".partial"));
+    }
+
+    [Theory]
+    [InlineData("Career", 10, "0 to 9")]
+    [InlineData("Career", 2147483647, "0 to 9")]
+    [InlineData("LevelPreview", 10, "0 to 9")]
+    [InlineData("GameplayScreensPreview", 8, "0 to 7")]
+    public void A_level_outside_the_scene_exits_2_with_the_valid_range(string scene, int level, string range)
+    {
+        using var dir = new TempFolder();
+        var (code, stderr) = RunCapturingErrors(new[] { "--headless", "--frames", "3", "--scene", scene,
+            "--level", level.ToString(), "--data-dir", dir.Path });
+        Assert.Equal(2, code);
+        Assert.Contains(range, stderr);
+    }
+
+    [Fact]
+    public void A_challenge_level_past_the_list_is_refused_with_its_range()
+    {
+        using var dir = new TempFolder();
+        int count = Game.scenes.levels.StuntLevels.All.Count;
+        var (code, stderr) = RunCapturingErrors(new[] { "--headless", "--frames", "3", "--scene", "Challenge",
+            "--level", count.ToString(), "--data-dir", dir.Path });
+        Assert.Equal(2, code);
+        Assert.Contains(count == 1 ? "its only level is 0" : $"0 to {count - 1}", stderr);
+    }
+
+    [Fact]
+    public void Headless_seconds_count_frames_so_a_paused_game_still_ends_on_time()
+    {
+        using var dir = new TempFolder();
+        string input = dir.File("pause.txt");
+        File.WriteAllText(input, "0.5 key down Escape\n0.55 key up Escape\n");
+        string report = dir.File("r.json");
+
+        int code = GameProgram.Run(new[] { "--headless", "--seconds", "3", "--scene", "Career", "--input", input,
+            "--report", report, "--data-dir", dir.Path });
+
+        Assert.Equal(0, code);
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(report));
+        Assert.Equal(180, doc.RootElement.GetProperty("frames").GetInt32());
+        Assert.InRange(doc.RootElement.GetProperty("gameTime").GetDouble(), 0.4, 0.7); // paused from 0.5 s
+    }
+
+    [Fact]
+    public void A_second_copy_is_refused_without_touching_the_first_copys_logs()
+    {
+        using var dir = new TempFolder();
+        var log = new Log { EchoToConsole = false };
+        GameWorld first = Game.GameSetup.CreateWorld(dir.Path, hasWindow: false, log);
+        try
+        {
+            log.Info("the first copy's line");
+            log.Error("Error : the first copy's error");
+            string gameLog = File.ReadAllText(dir.File("game.log"));
+            string errorLog = File.ReadAllText(dir.File("error.log"));
+
+            var (code, stderr) = RunCapturingErrors(new[] { "--headless", "--frames", "3", "--data-dir", dir.Path });
+
+            Assert.Equal(1, code);
+            Assert.Contains("Another copy of Throttle Peak is using the save in", stderr);
+            Assert.Equal(gameLog, File.ReadAllText(dir.File("game.log")));
+            Assert.Equal(errorLog, File.ReadAllText(dir.File("error.log")));
+        }
+        finally
+        {
+            Game.GameSetup.Shutdown(first);
+            log.Dispose();
+        }
+    }
+
+    private static readonly object s_consoleGate = new();
+
+    private static (int Code, string Stderr) RunCapturingErrors(string[] args)
+    {
+        lock (s_consoleGate)
+        {
+            TextWriter before = Console.Error;
+            var captured = new StringWriter();
+            Console.SetError(captured);
+            try
+            {
+                return (GameProgram.Run(args), captured.ToString());
+            }
+            finally
+            {
+                Console.SetError(before);
+            }
+        }
+    }
+
     [Fact]
     public void A_headless_run_writes_a_report_with_frames_timing_and_the_store()
     {

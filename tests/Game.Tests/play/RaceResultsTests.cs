@@ -48,7 +48,13 @@ public class RaceResultsTests
         int total = PlayFixture.Reward + c.TimeBonus + c.Second;
         Assert.Equal(total, f.RM.winningAmt);
         Assert.Equal(total.ToString(), f.RM.totalText!.Value);
-        if (c.StarsKey != null) Assert.Equal(c.Stars, f.Store.GetInt(c.StarsKey));
+        if (c.StarsKey != null)
+        {
+            // Stored with the rest of the finish's writes, when the finish screen pays out.
+            Assert.False(f.Store.HasKey(c.StarsKey));
+            f.RM.ShowFinishScreen(false);
+            Assert.Equal(c.Stars, f.Store.GetInt(c.StarsKey));
+        }
         Assert.Equal(0, f.World.Log.ErrorCount);
     }
 
@@ -115,6 +121,35 @@ public class RaceResultsTests
         f.RunToGo();
         Assert.True(f.RM.doubleRewardBTN_NL.Interactable);
         Assert.Equal(0, f.World.Log.ErrorCount);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_finish_writes_everything_it_pays_at_one_moment(bool won)
+    {
+        using var f = new PlayFixture(new PlayFixture.Options(Seed: s => s.SetInt(SaveKeys.Money, 1000)));
+        f.RunToGo();
+        f.Host.RunFor(1.0);
+        string[] keys = { "ST_Race0", SaveKeys.ProgressCareer, SaveKeys.StatWon };
+        string Snapshot() => string.Join(",", keys.Select(k => f.Store.HasKey(k) ? f.Store.GetInt(k).ToString() : "-"))
+            + "," + f.Store.GetInt(SaveKeys.Money);
+        var seen = new List<string> { Snapshot() };
+        if (won) f.Teleport(f.Stats(0).finishPoint!.Position + new System.Numerics.Vector3(0f, 0.6f, 0f));
+        else f.CL.StartFailEffect();
+        Assert.True(f.Host.RunUntil(() =>
+        {
+            string now = Snapshot();
+            if (now != seen[^1]) seen.Add(now);
+            return f.RM.finishScreen!.ActiveSelf || f.RM.failScreen!.ActiveSelf;
+        }, 10));
+        seen.Add(Snapshot());
+        seen = seen.Distinct().ToList();
+
+        // Nothing, then everything: a kill at any moment keeps a whole finish or none of it.
+        Assert.Equal(2, seen.Count);
+        Assert.Equal("-,-,-,1000", seen[0]);
+        Assert.Equal(won ? $"{f.RM.starsScored},1,1,{1000 + f.RM.winningAmt}" : $"{f.RM.starsScored},-,-,1000", seen[1]);
     }
 
     [Theory]

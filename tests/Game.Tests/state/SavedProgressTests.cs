@@ -9,7 +9,7 @@ public class SavedProgressTests : IDisposable
     private readonly TempFolder _dir = new();
     private readonly KeyValueStore _store;
 
-    public SavedProgressTests() => _store = KeyValueStore.Open(_dir.File("save.db"), new Log { EchoToConsole = false });
+    public SavedProgressTests() => _store = KeyValueStore.Open(_dir.File("save.db"), new Log { EchoToConsole = false }, SaveKeys.TypeOf);
 
     public void Dispose()
     {
@@ -85,6 +85,91 @@ public class SavedProgressTests : IDisposable
         SavedProgress.Add(_store, SaveKeys.StatCrashes, 1);
         Assert.Equal(2, _store.GetInt("STAT_Cra"));
         Assert.Equal(250, SavedProgress.Add(_store, SaveKeys.Money, 250));
+    }
+
+    [Theory]
+    [InlineData("PL_Money", int.MaxValue - 10, 500, int.MaxValue)]
+    [InlineData("PL_Money", 30, -100, 0)]
+    [InlineData("STAT_Won", int.MaxValue, 1, int.MaxValue)]
+    [InlineData("STAT_Cra", int.MaxValue - 1, 1, int.MaxValue)]
+    public void Counters_and_money_saturate_instead_of_wrapping(string key, int stored, int add, int expected)
+    {
+        _store.SetInt(key, stored);
+        Assert.Equal(expected, SavedProgress.Add(_store, key, add));
+        Assert.Equal(expected, _store.GetInt(key));
+    }
+
+    [Fact]
+    public void Progress_past_the_last_index_saturates()
+    {
+        Assert.Equal(int.MaxValue, SavedProgress.RaiseProgress(_store, SaveKeys.ProgressCareer, int.MaxValue));
+        SavedProgress.SetProgress(_store, SaveKeys.ProgressChallenge, int.MaxValue);
+        Assert.Equal(int.MaxValue, _store.GetInt(SaveKeys.ProgressChallenge));
+    }
+
+    [Theory]
+    [InlineData(0, null, 0)]
+    [InlineData(3, "UL_SP", 3)]
+    [InlineData(3, null, 0)]        // not owned
+    [InlineData(6, "Moto3", 6)]
+    [InlineData(7, null, 0)]        // past the catalogue
+    [InlineData(-1, null, 0)]
+    [InlineData(int.MaxValue, null, 0)]
+    public void The_last_chosen_bike_falls_back_to_bike_0_unless_it_is_owned(int stored, string? owned, int expected)
+    {
+        _store.SetInt(SaveKeys.LastBike, stored);
+        if (owned != null) _store.SetInt(owned, 1);
+        Assert.Equal(expected, SavedProgress.LastChosenBike(_store));
+    }
+
+    [Fact]
+    public void A_purchase_takes_the_price_and_grants_the_item_together_or_not_at_all()
+    {
+        _store.SetInt(SaveKeys.Money, 500);
+        Assert.False(SavedProgress.TryBuy(_store, 800, () => _store.SetInt("UL_SC", 1)));
+        Assert.False(_store.HasKey("UL_SC"));
+        Assert.Throws<InvalidOperationException>(() =>
+            SavedProgress.TryBuy(_store, 300, () => throw new InvalidOperationException("no such bike")));
+        Assert.Equal(500, _store.GetInt(SaveKeys.Money));
+        Assert.True(SavedProgress.TryBuy(_store, 300, () => _store.SetInt("UL_SC", 1)));
+        Assert.Equal(200, _store.GetInt(SaveKeys.Money));
+        Assert.Equal(1, _store.GetInt("UL_SC"));
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(-3f, 1f)]
+    [InlineData(7f, 0f)]
+    [InlineData(0.25f, 0.75f)]
+    public void A_stored_volume_outside_its_range_reads_as_a_usable_volume(float stored, float volume)
+    {
+        _store.SetFloat(SaveKeys.GameVolumeInverted, stored);
+        Assert.Equal(volume, SavedProgress.ReadVolume(_store, SaveKeys.GameVolumeInverted));
+    }
+
+    [Fact]
+    public void The_schema_types_every_key_the_game_writes()
+    {
+        Assert.Equal(Engine.Storage.SaveType.Int, SaveKeys.TypeOf("ST_Impo12"));
+        Assert.Equal(Engine.Storage.SaveType.Float, SaveKeys.TypeOf(SaveKeys.GameVolumeInverted));
+        Assert.Equal(Engine.Storage.SaveType.String, SaveKeys.TypeOf("Moto2_Con"));
+        Assert.Equal(Engine.Storage.SaveType.Int, SaveKeys.TypeOf("Moto2"));
+        Assert.Null(SaveKeys.TypeOf("ST_Race012"));
+        Assert.Null(SaveKeys.TypeOf("ST_Race"));
+        Assert.Null(SaveKeys.TypeOf("somethingElse"));
+    }
+
+    [Fact]
+    public void Every_named_key_and_every_key_made_from_a_prefix_has_a_type()
+    {
+        var untyped = typeof(SaveKeys).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+            .Where(f => f.IsLiteral && f.FieldType == typeof(string) && !f.Name.EndsWith("Prefix", StringComparison.Ordinal))
+            .Select(f => (string)f.GetRawConstantValue()!)
+            .Concat(new[] { SaveKeys.BikePaint(3), SaveKeys.LinkPaidGamePrefix + "2", SaveKeys.StarsChallenge(4) })
+            .Concat(ControlBindings.All.SelectMany(a => new[] { ControlBindings.KeyStoreName(a.Id), ControlBindings.PadStoreName(a.Id) }))
+            .Where(k => SaveKeys.TypeOf(k) == null)
+            .ToList();
+        Assert.Empty(untyped);
     }
 
     [Fact]

@@ -69,6 +69,9 @@ public static class BikeFactory
             rb.Interpolate = true;
         });
 
+        // However the bike leaves the world, it does not fall for ever.
+        bike.AddComponent<play.FallOutFloor>();
+
         SceneObject chassis = Child(bike, "ChassisCollider", new Vector3(0f, 0.32f, 0f));
         chassis.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.38f, 0.56f, 1.3f));
 

@@ -21,6 +21,9 @@ public static class GameplayScreensPreview
 {
     public const string Name = "GameplayScreensPreview";
 
+    /// <summary>Screens it can show: racing, countdown, intro, finish, time up, pause, frame-rate warning, last-level finish.</summary>
+    public const int StateCount = 8;
+
     public static void Build(GameWorld world)
     {
         PhysicsWorld.For(world);
