@@ -161,9 +161,15 @@ public partial class Menu_Button_Manager
     public void ConfirmBuyRider()
     {
         int price = dressIndex < riderCosts.Count ? riderCosts[dressIndex] : 0;
-        // Never below zero: a confirmation that arrives after the coins went elsewhere buys nothing.
-        if (!SavedProgress.TrySpend(Store, price)) return;
-        if (dressIndex >= 1 && dressIndex <= 4) Store.SetInt(SaveKeys.OutfitOwned[dressIndex], 1);
+        // Never below zero: a confirmation that arrives after the coins went elsewhere buys
+        // nothing. The coins and the outfit are one purchase, so they commit together.
+        bool bought = false;
+        Store.Transaction(() =>
+        {
+            bought = SavedProgress.TrySpend(Store, price);
+            if (bought && dressIndex >= 1 && dressIndex <= 4) Store.SetInt(SaveKeys.OutfitOwned[dressIndex], 1);
+        });
+        if (!bought) return;
         buyBTN?.SetActive(false);
     }
 

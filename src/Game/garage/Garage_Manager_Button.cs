@@ -497,8 +497,8 @@ public class Garage_Manager_Button : Component, IBikePurchaseConfirmation
     }
 
     /// <summary>
-    /// The writes of one purchase. The save store has no transactions yet, so they go one
-    /// after the other, always in the same order; this is the one place to wrap them in one.
+    /// The writes of one purchase (the coins and what they bought), committed together: a crash
+    /// between them can neither take the coins without the goods nor give the goods for free.
     /// </summary>
-    private static void InOneGo(KeyValueStore store, Action writes) => writes();
+    private static void InOneGo(KeyValueStore store, Action writes) => store.Transaction(writes);
 }
