@@ -31,6 +31,7 @@ public static class GameSetup
         Presentation.Install(world, hasWindow);
         world.Register(new PlayerReport(world));
         world.Register(new play.RaceReport(world));
+        ads.AdServices.InstallSponsors(world);
         return world;
     }
 
@@ -49,6 +50,7 @@ public static class GameSetup
     {
         // Gameplay scenes look for this and put the level bot on the player's bike.
         if (bot) world.Register(new play.BotRequest());
+        scenes.screens.SponsorClipScreen.Build(world);
         if (scene == null || scene == MenuScene.Name)
         {
             world.LoadSceneNow(0);

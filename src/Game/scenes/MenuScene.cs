@@ -2,9 +2,11 @@ using System.Numerics;
 using ThrottlePeak.Engine.Core;
 using ThrottlePeak.Engine.Render;
 using ThrottlePeak.Engine.UI;
+using ThrottlePeak.Game.ads;
 using ThrottlePeak.Game.state;
 using ThrottlePeak.Game.frontend;
 using ThrottlePeak.Game.scenes.levels;
+using ThrottlePeak.Game.scenes.screens;
 
 namespace ThrottlePeak.Game.scenes;
 
@@ -57,6 +59,10 @@ public static class MenuScene
             q.careerScene = CareerScene.Name;
             q.bikeCount = GameplayScene.BikeCount;
         });
+
+        MyAppStart? app = null;
+        SceneObject consentPrompt = ConsentPromptScreen.Build(world, answer => app?.AnswerConsent(answer));
+        app = AdsSetup.AddToMenu(world, world.CreateObject("Ads"), consentPrompt);
     }
 
     private static void AddPeak(GameWorld world, Material rock, Material snow, Vector3 basePos, float radius, float height)

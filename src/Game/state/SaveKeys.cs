@@ -48,6 +48,7 @@ public static class SaveKeys
     public const string PromotedGameIndex = "URL_Games";
     public const string AdReward = "adreward";
     public const string AdConsent = "myconcent";
+    public const string SponsorClipsShown = "sponsorclips";
 
     /// <summary>"playmode" value of a level chosen in random mode.</summary>
     public const int PlayModeRandom = 3;
