@@ -1,5 +1,4 @@
 using ThrottlePeak.Engine.Core;
-using ThrottlePeak.Game.play;
 
 namespace ThrottlePeak.Game.ads;
 
@@ -46,7 +45,7 @@ public class ShowInterstitialScript : Component
             IAdNetwork primary = AdServices.For(World).Primary;
             SponsorClipPlayer? player = SponsorClipPlayer.Of(World);
             if (player is { Showing: true }) return;
-            if (World.FindObjectOfType<Race_Manager>() is { raceStarted: true })
+            if (Vexo_Ads_Manager.InstanceOf(World)?.theRM is { raceStarted: true })
             {
                 Log.Info("No interstitial while a race is running");
                 return;
@@ -55,7 +54,6 @@ public class ShowInterstitialScript : Component
             if (player != null && !player.InterstitialDue(gap))
             {
                 Log.Info($"No interstitial: the last one was less than {gap:0} s ago");
-                if (!primary.IsInterstitialReady()) primary.LoadInterstitial();
                 return;
             }
             if (primary.IsInterstitialReady())

@@ -45,7 +45,7 @@ public class SponsorClipPlayer : Component
     private float _resumeVolume = 1f;
     private float _noticeLeft;
     private readonly List<Canvas> _hiddenCanvases = new();
-    private bool _anyInterstitial;
+    // The run's start counts as the last one, so nobody meets an interstitial in their first minutes.
     private double _lastInterstitialEnd;
 
     public bool Showing { get; private set; }
@@ -126,9 +126,9 @@ public class SponsorClipPlayer : Component
         if (Showing) End();
     }
 
-    /// <summary>Whether an interstitial may show now: none yet this run, or the last one ended
-    /// at least <paramref name="gapSeconds"/> real seconds ago.</summary>
-    public bool InterstitialDue(float gapSeconds) => !_anyInterstitial || Time.UnscaledTime - _lastInterstitialEnd >= gapSeconds;
+    /// <summary>Whether an interstitial may show now: at least <paramref name="gapSeconds"/> real
+    /// seconds since the last one ended, or since the run began.</summary>
+    public bool InterstitialDue(float gapSeconds) => Time.UnscaledTime - _lastInterstitialEnd >= gapSeconds;
 
     /// <summary>Tells the player something for a few seconds, over whatever screen asked.</summary>
     public void Notify(string message)
@@ -236,11 +236,7 @@ public class SponsorClipPlayer : Component
         ReleaseHolds();
         overlay?.SetActive(false);
         stage?.SetActive(false);
-        if (Kind == SponsorClipKind.Interstitial)
-        {
-            _anyInterstitial = true;
-            _lastInterstitialEnd = Time.UnscaledTime;
-        }
+        if (Kind == SponsorClipKind.Interstitial) _lastInterstitialEnd = Time.UnscaledTime;
         Log.Info(result == ShowResult.Finished ? "Sponsor clip closed after the end" : "Sponsor clip skipped at " + Elapsed.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture) + " s");
         Action<ShowResult>? ended = _ended;
         _ended = null;

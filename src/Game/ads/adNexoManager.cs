@@ -26,8 +26,9 @@ public class adNexoManager : Component
         Guard(() =>
         {
             SceneObject.SurvivesLoads = true;
-            value = Store.GetInt(SaveKeys.AdConsent);
-            if (!Store.HasKey(SaveKeys.AdConsent) || value == 0) concentPromptObj?.SetActive(true);
+            KeyValueStore? store = World.Get<KeyValueStore>();
+            value = store?.GetInt(SaveKeys.AdConsent) ?? 0;
+            if (store == null || !store.HasKey(SaveKeys.AdConsent) || value == 0) concentPromptObj?.SetActive(true);
             Log.Info("Ads requested");
         });
     }
