@@ -33,6 +33,7 @@ public sealed class AdServices
     {
         SponsorNetwork primary = world.Register(new SponsorNetwork(world));
         LocalFallbackAds fallback = world.Register(new LocalFallbackAds(world));
+        world.Register(new AdsReport(world));
         return Install(world, primary, fallback);
     }
 }

@@ -182,7 +182,7 @@ public class SponsorClipPlayer : Component
             if (scene == 0)
             {
                 focus = turntable.Position + new Vector3(0f, 0.6f, 0f);
-                eye = focus + new Vector3(-1.2f + local * 0.6f, 0.9f, -4.2f + local * 0.8f);
+                eye = focus + new Vector3(-2.2f + local * 1.2f, 1.4f, -5.8f + local * 1.2f);
             }
             else
             {

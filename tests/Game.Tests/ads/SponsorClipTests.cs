@@ -291,4 +291,42 @@ public class SponsorClipTests
         }
         finally { GameSetup.Shutdown(second); }
     }
+
+    [Fact]
+    public void In_a_real_career_scene_the_finish_screen_doubles_its_coins_once_through_a_watched_clip()
+    {
+        using var dir = new TempFolder();
+        GameWorld world = GameSetup.CreateWorld(dir.Path, hasWindow: false, new Log { EchoToConsole = false });
+        try
+        {
+            GameSetup.Start(world, "Career", 0, 0, bot: true);
+            var host = new HeadlessHost(world);
+            Race_Manager rm = world.FindObjectOfType<Race_Manager>()!;
+            Assert.True(host.RunUntil(() => rm.finishScreen!.ActiveSelf || rm.failScreen!.ActiveSelf, 200));
+            Assert.True(rm.finishScreen!.ActiveSelf);
+            host.RunFor(2.5);
+            KeyValueStore store = world.Require<KeyValueStore>();
+            int paid = rm.winningAmt;
+            UISystem ui = world.Require<UISystem>();
+            SponsorClipPlayer player = SponsorClipPlayer.Of(world)!;
+
+            Assert.True(ui.Click("DoubleReward"));
+            Assert.True(player.Showing);
+            // The finish screen's buttons are hidden with their canvas while the clip plays.
+            Assert.False(ui.Click("DoubleReward"));
+            host.Step(60 * 15 + 6);
+            Assert.Equal(paid, store.GetInt(SaveKeys.Money));
+            Assert.True(ui.Click(SponsorClipScreen.CloseButtonName));
+            host.Step(2);
+            Assert.Equal(2 * paid, store.GetInt(SaveKeys.Money));
+            Assert.Equal((2 * paid).ToString(), rm.totalText!.Value);
+
+            Assert.False(ui.Click("DoubleReward")); // one doubling per attempt
+            host.Step(2);
+            Assert.False(player.Showing);
+            Assert.Equal(2 * paid, store.GetInt(SaveKeys.Money));
+            Assert.Equal(0, world.Log.ErrorCount);
+        }
+        finally { GameSetup.Shutdown(world); }
+    }
 }

@@ -52,7 +52,7 @@ public static class SponsorClipScreen
             Text endText = Label(clip, "End", "", 40f, Accent, Centre, new Vector2(0f, -120f), new Vector2(1100f, 60f));
 
             Image track = Plain(clip, "Progress", null, Ink, new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(1232f, 10f));
-            Image fill = Plain(track.SceneObject, "Fill", Sprites.Panel, Accent);
+            Image fill = Plain(track.SceneObject, "Fill", null, Accent);
             fill.Rect.Stretch();
             fill.Type = ImageType.Filled;
             fill.FillMethod = FillMethod.Horizontal;
@@ -107,7 +107,7 @@ public static class SponsorClipScreen
         var floor = new Material("Studio Floor", Rgba.FromHex("#2C3A4A"));
         var plinth = new Material("Turntable", Rgba.FromHex("#11161E"));
         var rim = new Material("Turntable Rim", Rgba.FromHex("#FFB627")) { EmissionColor = Rgba.FromHex("#FFB627"), EmissionIntensity = 0.6f };
-        Part(stage, "Studio Floor", Meshes.Cylinder(30f, 0.2f, 48), floor, new Vector3(0f, -0.1f, 0f));
+        Part(stage, "Studio Floor", Meshes.Cylinder(9f, 0.2f, 48), floor, new Vector3(0f, -0.1f, 0f));
         Part(stage, "Turntable Rim", Meshes.Cylinder(1.75f, 0.16f, 48), rim, new Vector3(0f, 0.06f, 0f));
         SceneObject table = Part(stage, "Turntable", Meshes.Cylinder(1.65f, 0.22f, 48), plinth, new Vector3(0f, 0.1f, 0f));
         var bikes = new SceneObject[BikeModels.All.Length];
