@@ -65,8 +65,8 @@ public class SponsorClipScreenshotTests
         JsonElement race = Section(run, "race");
         Assert.False(race.GetProperty("failScreen").GetBoolean(), run.ReportJson);
         Assert.True(race.GetProperty("raceStarted").GetBoolean());
-        // The clock restarts after a time-up continue and has run 3 s since.
-        Assert.InRange(race.GetProperty("raceTimer").GetDouble(), 1, 60);
+        // A time-up continue gives the countdown its full time again, and it runs.
+        Assert.InRange(race.GetProperty("raceTimer").GetDouble(), 10, 120);
     }
 
     [Fact]

@@ -329,4 +329,39 @@ public class SponsorClipTests
         }
         finally { GameSetup.Shutdown(world); }
     }
+
+    [Fact]
+    public void A_clip_asked_for_in_the_menu_plays_on_over_the_scene_the_menu_loads_and_pays_there()
+    {
+        using var dir = new TempFolder();
+        GameWorld world = GameSetup.CreateWorld(dir.Path, hasWindow: false, new Log { EchoToConsole = false });
+        try
+        {
+            AdSettings.For(world).LoadDelaySeconds = 0f;
+            GameSetup.Start(world);
+            var host = new HeadlessHost(world);
+            host.Step(2);
+            SponsorClipPlayer player = SponsorClipPlayer.Of(world)!;
+
+            // What the level select does on entering random mode: a kind-1 video, then the scene.
+            world.Get<ShowRewardedVideoScript>()!.ShowRewardedVideoButtonClicked(RewardKind.Coins);
+            Assert.True(player.Showing);
+            world.LoadScene("Career");
+            host.Step(60);
+            Assert.Equal("Career", world.CurrentScene!.Name);
+            Assert.True(player.Showing);
+            Assert.Equal(0, world.Clock.TimeSinceLevelLoad);
+            // The new scene's screens are held back too, so only the clip is drawn.
+            Assert.Equal(new[] { player.SceneObject }, world.FindObjectsOfType<Canvas>().Where(c => c.Enabled).Select(c => c.SceneObject));
+
+            host.Step(60 * 14 + 6);
+            Assert.True(world.Require<UISystem>().Click(SponsorClipScreen.CloseButtonName));
+            host.Step(60);
+            Assert.Equal(500, world.Require<KeyValueStore>().GetInt(SaveKeys.Money));
+            Assert.True(world.FindObjectsOfType<Canvas>().Count(c => c.Enabled) >= 4);
+            Assert.True(world.Clock.TimeSinceLevelLoad > 0.9);
+            Assert.Equal(0, world.Log.ErrorCount);
+        }
+        finally { GameSetup.Shutdown(world); }
+    }
 }
