@@ -364,4 +364,40 @@ public class SponsorClipTests
         }
         finally { GameSetup.Shutdown(world); }
     }
+
+    [Fact]
+    public void Next_level_after_two_minutes_of_play_shows_an_interstitial_that_holds_the_next_fly_by_until_skipped()
+    {
+        using var dir = new TempFolder();
+        GameWorld world = GameSetup.CreateWorld(dir.Path, hasWindow: false, new Log { EchoToConsole = false });
+        try
+        {
+            GameSetup.Start(world, "Career", 0, 0, bot: true);
+            var host = new HeadlessHost(world);
+            Race_Manager rm = world.FindObjectOfType<Race_Manager>()!;
+            Assert.True(host.RunUntil(() => rm.finishScreen!.ActiveSelf || rm.failScreen!.ActiveSelf, 200));
+            Assert.True(rm.finishScreen!.ActiveSelf);
+            host.RunUntil(() => world.Clock.UnscaledTime >= 121, 200);
+            UISystem ui = world.Require<UISystem>();
+            SponsorClipPlayer player = SponsorClipPlayer.Of(world)!;
+
+            Assert.True(ui.Click("Next"));
+            host.Step(2);
+            Assert.True(player.Showing);
+            Assert.Equal(SponsorClipKind.Interstitial, player.Kind);
+            Assert.Equal(1, rm.CL!.levelIndex);
+            double gameTime = world.Clock.Time;
+            host.Step(60 * 4);
+            Assert.False(ui.Click(SponsorClipScreen.SkipButtonName));
+            Assert.Equal(gameTime, world.Clock.Time);
+            host.Step(60 * 2);
+            Assert.True(ui.Click(SponsorClipScreen.SkipButtonName));
+            Assert.False(player.Showing);
+            host.Step(60);
+            Assert.True(world.Clock.Time > gameTime + 0.9);
+            Assert.True(rm.startEffectCam!.ActiveSelf, "the second level's fly-by runs once the clip is gone");
+            Assert.Equal(0, world.Log.ErrorCount);
+        }
+        finally { GameSetup.Shutdown(world); }
+    }
 }
