@@ -208,7 +208,12 @@ public class SponsorClipPlayer : Component
         tipCard?.SetActive(scene == 2);
 
         int left = (int)MathF.Ceiling(MathF.Max(0f, length - Elapsed));
-        if (countdownText != null) countdownText.Value = PlayedToEnd ? "" : left.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (countdownText != null)
+        {
+            countdownText.Value = left.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            // The ring goes with its number once there is nothing left to count.
+            (countdownText.SceneObject.Parent ?? countdownText.SceneObject).SetActive(!PlayedToEnd);
+        }
         if (progressFill != null) progressFill.FillAmount = MathUtil.Clamp01(Elapsed / length);
 
         bool rewarded = Kind == SponsorClipKind.Rewarded;
