@@ -400,4 +400,37 @@ public class SponsorClipTests
         }
         finally { GameSetup.Shutdown(world); }
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void In_a_real_career_scene_continue_after_time_up_goes_on_only_after_a_watched_clip(bool watched)
+    {
+        using var dir = new TempFolder();
+        GameWorld world = GameSetup.CreateWorld(dir.Path, hasWindow: false, new Log { EchoToConsole = false });
+        try
+        {
+            GameSetup.Start(world, "Career", 0, 0);
+            var host = new HeadlessHost(world);
+            Race_Manager rm = world.FindObjectOfType<Race_Manager>()!;
+            SceneObject failScreen = rm.failScreen!;
+            Assert.True(host.RunUntil(() => failScreen.ActiveSelf, 200));
+            host.Step(30);
+            UISystem ui = world.Require<UISystem>();
+            SponsorClipPlayer player = SponsorClipPlayer.Of(world)!;
+
+            Assert.True(ui.Click("Continue"));
+            Assert.True(player.Showing);
+            host.Step(watched ? 60 * 15 + 6 : 60 * 3);
+            Assert.True(failScreen.ActiveSelf);
+            Assert.True(ui.Click(watched ? SponsorClipScreen.CloseButtonName : SponsorClipScreen.SkipButtonName));
+            host.Step(60);
+
+            Assert.Equal(!watched, failScreen.ActiveSelf);
+            Assert.Equal(watched, rm.raceStarted);
+            if (watched) Assert.True(rm.raceTimer > 10f, $"the clock starts over: {rm.raceTimer}");
+            Assert.Equal(0, world.Log.ErrorCount);
+        }
+        finally { GameSetup.Shutdown(world); }
+    }
 }
