@@ -51,6 +51,7 @@ public static class GameSetup
         world.Register(new hazards.HazardReport(world));
         // Only a player waits on a scene change; headless runs and tests compile as they go.
         if (hasWindow) ThrottlePeak.Engine.Hosting.CodeWarmup.Start(log, typeof(GameSetup).Assembly);
+        ads.AdServices.InstallSponsors(world);
         return world;
     }
 
@@ -70,6 +71,7 @@ public static class GameSetup
         // Gameplay scenes look for this and put the level bot on the player's bike.
         if (bot) world.Register(new play.BotRequest());
         graphics.StoredGraphics.ApplyStored(world);
+        scenes.screens.SponsorClipScreen.Build(world);
         if (scene == null || scene == MenuScene.Name)
         {
             world.LoadSceneNow(0);

@@ -23,6 +23,13 @@ public sealed class Clock
         set => _timeScale = float.IsFinite(value) && value > 0f ? value : 0f;
     }
 
+    /// <summary>
+    /// While set, game time stands still whatever the time scale says: a full-screen clip stops
+    /// the game under it without taking over the scale, so a pause or a slow motion the game
+    /// sets meanwhile is still there when the clip lets go. Unscaled time keeps running.
+    /// </summary>
+    public bool GameTimeHeld { get; set; }
+
     /// <summary>Game seconds of this frame, or the fixed step while a physics step runs.</summary>
     public float DeltaTime => InFixedStep ? FixedDeltaTime : _frameDelta;
 
@@ -56,7 +63,7 @@ public sealed class Clock
         if (!float.IsFinite(realElapsed) || realElapsed < 0f) realElapsed = 0f;
         UnscaledDeltaTime = realElapsed;
         UnscaledTime += realElapsed;
-        _frameDelta = MathF.Min(realElapsed, MaximumDeltaTime) * _timeScale;
+        _frameDelta = GameTimeHeld ? 0f : MathF.Min(realElapsed, MaximumDeltaTime) * _timeScale;
         Time += _frameDelta;
         FrameCount++;
         _accumulator += _frameDelta;

@@ -36,4 +36,22 @@ public static class AdsSetup
             world.FindObjectOfType<MyAppStart>(includeInactive: true)
             ?? holder.AddComponent<MyAppStart>(m => m.concentPromptObj = consentPrompt));
     }
+
+    /// <summary>
+    /// The menu's share: the launchers and ads manager (no race here), the start-up with the
+    /// consent prompt, and the scene-surviving second holder of the prompt, pointed at this
+    /// menu's prompt every time the menu is built so the settings screen can reopen it.
+    /// </summary>
+    public static MyAppStart AddToMenu(GameWorld world, SceneObject controller, SceneObject consentPrompt)
+    {
+        AddTo(world, controller, raceManager: null);
+        MyAppStart app = AddStartUp(world, controller, consentPrompt);
+        world.Build(() =>
+        {
+            adNexoManager? nexo = world.Get<adNexoManager>();
+            if (nexo != null) nexo.concentPromptObj = consentPrompt;
+            else world.CreateObject("adNexoManager").AddComponent<adNexoManager>(n => n.concentPromptObj = consentPrompt);
+        });
+        return app;
+    }
 }

@@ -37,9 +37,11 @@ public class MyAppStart : Component
             network.SetUserId(network.GetAdvertiserId());
             network.ValidateIntegration();
 
-            value = Store.GetInt(SaveKeys.AdConsent);
+            // A world without a save store (a bare test world) has no answer to read: unanswered.
+            KeyValueStore? store = World.Get<KeyValueStore>();
+            value = store?.GetInt(SaveKeys.AdConsent) ?? 0;
             if (value > 0) concentPromptObj?.SetActive(false);
-            if (!Store.HasKey(SaveKeys.AdConsent) || value == 0) concentPromptObj?.SetActive(true);
+            if (store == null || !store.HasKey(SaveKeys.AdConsent) || value == 0) concentPromptObj?.SetActive(true);
 
             // Not answered yet counts as given until the player says otherwise.
             network.SetConsent(value == 0 || value == 1);

@@ -5,7 +5,8 @@ namespace ThrottlePeak.Game.ads;
 /// <summary>
 /// Shows an interstitial between screens when the ad network has one loaded; otherwise the
 /// fallback's skippable video, if ready, and a load for next time. Nothing is loaded at start,
-/// so the first request of a run always takes the fallback and starts the first load.
+/// so the first request of a run always takes the fallback and starts the first load. None
+/// shows while a race clock runs, and at most one in the set gap of play.
 /// </summary>
 public class ShowInterstitialScript : Component
 {
@@ -42,6 +43,19 @@ public class ShowInterstitialScript : Component
         Guard(() =>
         {
             IAdNetwork primary = AdServices.For(World).Primary;
+            SponsorClipPlayer? player = SponsorClipPlayer.Of(World);
+            if (player is { Showing: true }) return;
+            if (Vexo_Ads_Manager.InstanceOf(World)?.theRM is { raceStarted: true })
+            {
+                Log.Info("No interstitial while a race is running");
+                return;
+            }
+            float gap = AdSettings.For(World).InterstitialGapSeconds;
+            if (player != null && !player.InterstitialDue(gap))
+            {
+                Log.Info($"No interstitial: the last one was less than {gap:0} s ago");
+                return;
+            }
             if (primary.IsInterstitialReady())
             {
                 primary.ShowInterstitial();

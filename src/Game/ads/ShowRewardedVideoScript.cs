@@ -44,6 +44,12 @@ public class ShowRewardedVideoScript : Component
     {
         Guard(() =>
         {
+            // A second tap while the first clip is up must not queue another one or pay twice.
+            if (SponsorClipPlayer.Of(World) is { Showing: true })
+            {
+                Log.Info("A video is already on screen");
+                return;
+            }
             IAdNetwork primary = AdServices.For(World).Primary;
             if (primary.IsRewardedVideoAvailable())
             {

@@ -14,6 +14,9 @@ public class Vexo_Ads_Manager : Component
     public const string RewardedPlacement = "rewardedVideo";
     public const int CoinReward = 500;
 
+    /// <summary>What the player reads when neither service has a video: the screen that asked stays as it was.</summary>
+    public const string NothingReadyMessage = "No video is ready yet. Try again in a few seconds.";
+
 
     /// <summary>The race controller of a gameplay scene; unset in the menu.</summary>
     public Race_Manager? theRM;
@@ -102,6 +105,7 @@ public class Vexo_Ads_Manager : Component
             if (!fallback.IsReady(RewardedPlacement))
             {
                 Log.Info("Advertisement not ready");
+                SponsorClipPlayer.Of(World)?.Notify(NothingReadyMessage);
                 return;
             }
             fallback.Show(RewardedPlacement, result => Guard(() => HandleShowResult(kind, result)));

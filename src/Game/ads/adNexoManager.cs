@@ -19,23 +19,16 @@ public class adNexoManager : Component
 
     private KeyValueStore Store => World.Require<KeyValueStore>();
 
-    protected override void Awake()
-    {
-        if (World.Get<adNexoManager>() is { } live && live != this)
-        {
-            World.DestroyImmediate(SceneObject);
-            return;
-        }
-        World.Register(this);
-    }
+    protected override void Awake() => World.Claim(this);
 
     protected override void OnFirstEnable()
     {
         Guard(() =>
         {
             SceneObject.SurvivesLoads = true;
-            value = Store.GetInt(SaveKeys.AdConsent);
-            if (!Store.HasKey(SaveKeys.AdConsent) || value == 0) concentPromptObj?.SetActive(true);
+            KeyValueStore? store = World.Get<KeyValueStore>();
+            value = store?.GetInt(SaveKeys.AdConsent) ?? 0;
+            if (store == null || !store.HasKey(SaveKeys.AdConsent) || value == 0) concentPromptObj?.SetActive(true);
             Log.Info("Ads requested");
         });
     }
@@ -47,6 +40,8 @@ public class adNexoManager : Component
         Guard(() =>
         {
             this.value = MyAppStart.StoreConsent(Store, value);
+            // The sponsor clips read the answer from the network, so it hears it from here too.
+            AdServices.For(World).Primary.SetConsent(this.value == (int)MyAppStart.GDPRConsent.Accept);
             Log.Info("Ads requested");
         });
     }
@@ -58,6 +53,7 @@ public class adNexoManager : Component
         concentPromptObj?.SetActive(false);
     }
 
+    /// <summary>Shows the consent prompt again; the settings screen's consent button calls it.</summary>
     public void ShowConcent() => Guard(() => concentPromptObj?.SetActive(true));
 
     public void RequestPlayInterStital() { }

@@ -54,7 +54,10 @@ public static class MenuScene
         Dialogue_Creator dialog = MenuDialog.Build(world, controller);
         Menu_Button_Manager m = controller.AddComponent<Menu_Button_Manager>();
         Level_Manager lm = controller.AddComponent<Level_Manager>();
-        AdsSetup.AddTo(world, controller, null);
+        // The ads of the menu, with the consent prompt a fresh install answers first.
+        MyAppStart? app = null;
+        SceneObject consentPrompt = ConsentPromptScreen.Build(world, answer => app?.AnswerConsent(answer));
+        app = AdsSetup.AddToMenu(world, controller, consentPrompt);
 
         m.mainCam = cam;
         m.origY = GarageYaw;

@@ -77,6 +77,7 @@ public static class SaveKeys
     public const string PromotedGameIndex = "URL_Games";
     public const string AdReward = "adreward";
     public const string AdConsent = "myconcent";
+    public const string SponsorClipsShown = "sponsorclips";
 
     /// <summary>"playmode" value of a level chosen in random mode.</summary>
     public const int PlayModeRandom = 3;
@@ -97,7 +98,7 @@ public static class SaveKeys
             Money, ProgressCareer, ProgressImpossible, ProgressRandom, ProgressChallenge, ProgressRace,
             StatRaces, StatWon, StatCrashes, LastBike, LastOutfit, LowGraphicsAccepted, NeverShowLowFpsPrompt,
             PlayMode, DirectGarage, FirstBonus, PromotedGameIndex, AdReward, AdConsent,
-            GraphicsQuality, LinkPaidFacebook, LinkPaidYouTube,
+            GraphicsQuality, LinkPaidFacebook, LinkPaidYouTube, SponsorClipsShown,
             DisplayFullscreen, DisplayWidth, DisplayHeight, DisplayVSyncOff,
         })
             types[key] = SaveType.Int;

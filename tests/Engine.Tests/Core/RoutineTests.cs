@@ -42,6 +42,27 @@ public class RoutineTests
     }
 
     [Fact]
+    public void A_held_clock_stops_game_time_and_physics_at_any_scale_and_lets_go_with_the_scale_untouched()
+    {
+        var (world, host, h) = Make();
+        bool game = false, real = false;
+        h.StartRoutine(WaitThen(new WaitForSeconds(1f), () => game = true));
+        h.StartRoutine(WaitThen(new WaitForRealSeconds(1f), () => real = true));
+        world.Clock.TimeScale = 0.5f;
+        world.Clock.GameTimeHeld = true;
+        host.Step(120);
+        Assert.Equal((0.0, 0L), (world.Clock.Time, world.Clock.FixedStepCount));
+        Assert.True(real);
+        Assert.False(game);
+        Assert.Equal(0.5f, world.Clock.TimeScale);
+
+        world.Clock.GameTimeHeld = false;
+        host.Step(121);
+        Assert.True(game);
+        Assert.True(world.Clock.FixedStepCount > 0);
+    }
+
+    [Fact]
     public void A_routine_runs_to_its_first_yield_at_once_and_resumes_each_frame()
     {
         var (_, host, h) = Make();
