@@ -1,3 +1,4 @@
+using ThrottlePeak.Engine.Core;
 using System.Text.Json;
 using ThrottlePeak.Engine.Audio;
 using ThrottlePeak.Engine.Hosting;
@@ -61,6 +62,19 @@ public class MenuWindowsTests
         Assert.Equal(f.Menu.gameURLs[2], links.Requested[^2]);
         // Without a window nothing is opened: the links only go to the log.
         Assert.False(links.CanOpen);
+    }
+
+    [Fact]
+    public void The_information_panel_asks_the_consent_question_again()
+    {
+        using var f = new MenuFixture();
+        f.PassSplash();
+        SceneObject prompt = f.World.Get<ThrottlePeak.Game.ads.adNexoManager>()!.concentPromptObj!;
+        prompt.SetActive(false);
+        f.Click("Info");
+        f.Host.Step(30);
+        f.Click("InfoConsent");
+        Assert.True(prompt.ActiveSelf);
     }
 
     [Theory]

@@ -3,6 +3,7 @@ using ThrottlePeak.Engine.Animation;
 using ThrottlePeak.Engine.Core;
 using ThrottlePeak.Engine.Render;
 using ThrottlePeak.Engine.UI;
+using ThrottlePeak.Game.ads;
 using ThrottlePeak.Game.frontend;
 using ThrottlePeak.Game.state;
 using static ThrottlePeak.Game.scenes.screens.GameplayStyle;
@@ -131,13 +132,16 @@ public static class MenuWindows
         Button fb = ActionButton(panel, "InfoFacebook", "FACEBOOK", Leave, TopCentre, new Vector2(0f, 206f), bs, subLabel: "+1000 COINS");
         Button yt = ActionButton(panel, "InfoYouTube", "YOUTUBE", Danger, TopCentre, new Vector2(0f, 282f), bs, subLabel: "+1000 COINS");
         Button more = ActionButton(panel, "InfoMoreGames", "MORE GAMES", Calm, TopCentre, new Vector2(0f, 358f), bs);
+        // The consent question of the first start, asked again whenever the player wants.
+        Button consent = ActionButton(panel, "InfoConsent", "AD CONSENT", Calm, TopCentre, new Vector2(0f, 434f), bs);
         Button close = ActionButton(panel, "InfoClose", "CLOSE", Go, BottomCentre, new Vector2(0f, -30f), new Vector2(260f, 64f));
         privacy.OnClick.AddListener(m.Open_PP_URL);
         fb.OnClick.AddListener(m.OpenFBURL);
         yt.OnClick.AddListener(m.OpenYTURL);
         more.OnClick.AddListener(m.MoreGames);
+        consent.OnClick.AddListener(() => m.World.Get<adNexoManager>()?.ShowConcent());
         close.OnClick.AddListener(() => m.ShowPP(false));
-        Focus(panel, WindowPriority, close, privacy, fb, yt, more, close);
+        Focus(panel, WindowPriority, close, privacy, fb, yt, more, consent, close);
 
         Animator a = layer.AddComponent<Animator>();
         a.UpdateMode = AnimatorUpdateMode.UnscaledTime;
