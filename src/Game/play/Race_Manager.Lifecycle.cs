@@ -70,8 +70,11 @@ public partial class Race_Manager
 
             foreach (bike.Bike_Device_Controller b in allBDC) b.InitializeInput();
 
-            // Opponents are collected and put back on their paths here in opponent races;
-            // the career and stunt scenes carry none.
+            if (currentMode == gameMode.Race)
+            {
+                opponentBikes = World.FindObjectsOfType<opponents.AI_Movement>();
+                foreach (opponents.AI_Movement ai in opponentBikes) ai.ReInitializeAI();
+            }
 
             doubleX?.SetActive(false);
             usedNOSOnce = false;
@@ -181,7 +184,8 @@ public partial class Race_Manager
             gameUI?.SetActive(true);
             camCanvas?.SetActive(true);
             if (Store is { } store) SavedProgress.Add(store, SaveKeys.StatRaces, 1);
-            // The objective timer of a challenge and the opponents' start belong to those modes' scenes.
+            if (currentMode == gameMode.Race)
+                foreach (opponents.AI_Movement ai in opponentBikes) ai.startRacing = true;
         });
     }
 

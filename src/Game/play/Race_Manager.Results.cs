@@ -65,7 +65,7 @@ public partial class Race_Manager
                 }
                 case gameMode.Race:
                     starsScored = 3;
-                    if (store != null) SavedProgress.WriteStars(store, SaveKeys.StarsRacePrefix, levelIndex, starsScored);
+                    if (store != null) SavedProgress.WriteStars(store, SaveKeys.RaceWonPrefix, levelIndex, starsScored);
                     break;
             }
 

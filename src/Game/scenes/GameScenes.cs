@@ -12,6 +12,7 @@ public static class GameScenes
         registry.Add(MenuScene.Name, MenuScene.Build);
         registry.Add(CareerScene.Name, CareerScene.Build);
         registry.Add(ChallengeScene.Name, ChallengeScene.Build);
+        registry.Add(RacingScene.Name, RacingScene.Build);
         registry.Add(ProvingGroundScene.Name, ProvingGroundScene.Build);
         registry.Add(GalleryScene.Name, GalleryScene.Build);
         registry.Add(RiderGalleryScene.Name, RiderGalleryScene.Build);
