@@ -1,4 +1,5 @@
 using System.Numerics;
+using ThrottlePeak.Engine.Audio;
 using ThrottlePeak.Engine.Core;
 using ThrottlePeak.Engine.Render;
 using ThrottlePeak.Engine.UI;
@@ -55,6 +56,8 @@ public static class RacingScene
         SceneObject bike = BikeFactory.Build(world, race.OpponentBike, grid + Vector3.UnitY, start.Rotation, level.Root);
         bike.Name = "Opponent";
         bike.Tag = "Opponent";
+        // The player hears the opponent from where it is: coming up behind, passing, pulling away.
+        foreach (AudioSource source in bike.GetComponentsInChildren<AudioSource>(true)) source.Spatial = true;
         bike.AddComponent<AI_Bike_Settings>(s =>
         {
             s.difficultyLevels = Difficulty.Levels;

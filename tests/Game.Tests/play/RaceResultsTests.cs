@@ -25,8 +25,8 @@ public class RaceResultsTests
         new Case(Mode.Challenge, Race.Career, 31.5f, 1, false, 2, 0, 150, "ST_Chal0"),
         new Case(Mode.Challenge, Race.Career, 41f, 1, true, 1, 0, 0, "ST_Chal0"),
         // Opponent races: always 3 stars; 28.9 s → 100, 29.5 s → 50.
-        new Case(Mode.Race, Race.Career, 28.9f, 2000, false, 3, 100, 150, "ST_Race0"),
-        new Case(Mode.Race, Race.Career, 29.5f, 2000, true, 3, 50, 0, "ST_Race0"),
+        new Case(Mode.Race, Race.Career, 28.9f, 2000, false, 3, 100, 150, "race_won_0"),
+        new Case(Mode.Race, Race.Career, 29.5f, 2000, true, 3, 50, 0, "race_won_0"),
     };
 
     [Theory]
@@ -49,6 +49,8 @@ public class RaceResultsTests
         Assert.Equal(total, f.RM.winningAmt);
         Assert.Equal(total.ToString(), f.RM.totalText!.Value);
         if (c.StarsKey != null) Assert.Equal(c.Stars, f.Store.GetInt(c.StarsKey));
+        // A race keeps its result to itself: the career level of the same number keeps its stars.
+        if (c.Mode == Mode.Race) Assert.Equal(0, f.Store.GetInt("ST_Race0"));
         Assert.Equal(0, f.World.Log.ErrorCount);
     }
 
