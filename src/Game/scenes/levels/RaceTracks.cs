@@ -44,7 +44,7 @@ public static class RaceTracks
 
         new RaceTrack(Level(6, "Night Docks Grand Prix", ThemeKind.Harbour, 2606, 74f, 96f, 600, nitros: new[] { 0.15f, 0.4f, 0.65f, 0.85f }, checkpoints: new[] { 0.2f, 0.4f, 0.6f, 0.8f },
             Road(10.5f,
-                new Straight(200f), new Turn(-90f, 40f, 18f), new Straight(120f), new Jump(1.4f, 15f, 7f), new Straight(120f),
+                new Straight(200f), new Turn(-90f, 40f, 18f), new Straight(120f), new TableTop(1.4f, 16f, 12f), new Straight(120f),
                 new Turn(180f, 35f, 20f), new Straight(160f), new Bridge(70f, 6f), new Straight(100f), new Turn(-120f, 40f, 18f),
                 new Straight(120f), new TableTop(1.6f, 18f, 14f), new Straight(100f), new Turn(90f, 45f, 16f), new Straight(200f),
                 new FinishRun(150f, 60f))), Skill: 6, OpponentBike: 5),
