@@ -33,6 +33,7 @@ public static class GameSetup
         Presentation.Install(world, hasWindow);
         world.Register(new PlayerReport(world));
         world.Register(new play.RaceReport(world));
+        world.Register(new opponents.OpponentReport(world));
         world.Register(new frontend.MenuReport(world));
         world.Register(new frontend.LinkOpener(log, canOpen: hasWindow));
         return world;

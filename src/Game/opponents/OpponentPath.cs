@@ -21,6 +21,9 @@ public static class OpponentPath
     /// <summary>Braking the plan counts on, m/s²: well inside what the brakes do, so it brakes early rather than late.</summary>
     public const float Braking = 7f;
 
+    /// <summary>Metres over which an opponent starting beside the line drifts onto it.</summary>
+    public const float LaneRun = 80f;
+
     /// <summary>Open road needed ahead before the nitro is worth opening, metres.</summary>
     public const float BoostRun = 160f;
 
@@ -31,30 +34,42 @@ public static class OpponentPath
         AI_Path path = root.AddComponent<AI_Path>();
         float end = FinishDistance(guide);
 
-        var nodes = new List<SceneObject>();
+        var nodes = new List<(float Distance, SceneObject Node)>();
+        float from = Spacing;
+        float gridAt = 0f;
+        Vector3 lane = Vector3.Zero;
         if (grid is Vector3 g)
         {
+            // The line may start behind the grid: the opponent's first node after it is ahead of it.
+            float at = guide[guide.Nearest(g)].Distance;
             SceneObject n = root.CreateChild("node");
             n.Transform.Position = g;
-            n.Transform.Rotation = Transform.LookRotation(guide[0].Forward, Vector3.UnitY);
-            nodes.Add(n);
+            n.Transform.Rotation = Transform.LookRotation(guide.At(at).Forward, Vector3.UnitY);
+            nodes.Add((at, n));
+            from = at + Spacing;
+            gridAt = at;
+            lane = (g - guide.At(at).Position) with { Y = 0f };
         }
-        int offset = nodes.Count;
-        for (float d = Spacing; d <= end + 0.01f; d += Spacing)
+        for (float d = from; d <= end + 0.01f; d += Spacing)
         {
             GuidePoint p = guide.At(d);
             SceneObject n = root.CreateChild("node");
-            n.Transform.Position = p.Position;
+            // Off the grid the opponent keeps to its own lane, then drifts onto the line.
+            float keep = Math.Clamp(1f - (d - gridAt) / LaneRun, 0f, 1f);
+            n.Transform.Position = p.Position + lane * keep;
             n.Transform.Rotation = Transform.LookRotation(p.Forward, Vector3.UnitY);
-            nodes.Add(n);
+            nodes.Add((d, n));
         }
         path.RebuildNodes();
 
         foreach (Instruction i in Plan(guide, end))
         {
-            int k = Math.Clamp((int)MathF.Round(i.Distance / Spacing) - 1 + offset, 0, nodes.Count - 1);
-            if (nodes[k].GetComponent<Node_Speed_Info>() != null) continue;
-            nodes[k].AddComponent<Node_Speed_Info>(s => { s.operation = i.Operation; s.breakTime = i.BrakeTime; });
+            // The first node at or past the instruction's distance carries it.
+            int k = nodes.FindIndex(n => n.Distance >= i.Distance - Spacing / 2f);
+            if (k < 0) continue;
+            SceneObject node = nodes[k].Node;
+            if (node.GetComponent<Node_Speed_Info>() != null) continue;
+            node.AddComponent<Node_Speed_Info>(s => { s.operation = i.Operation; s.breakTime = i.BrakeTime; });
         }
         return path;
     }

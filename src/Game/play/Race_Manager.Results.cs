@@ -29,7 +29,9 @@ public partial class Race_Manager
                 finishEffectText.Color = flag ? WinColor : LoseColor;
             }
             // The objective timer stops here in challenge scenes.
-            FillFinishValues();
+            // A race lost at the line earns nothing: no stars stored, no coins to credit.
+            if (flag) FillFinishValues();
+            else winningAmt = 0;
         });
     }
 

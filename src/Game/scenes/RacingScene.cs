@@ -40,6 +40,7 @@ public static class RacingScene
 
         Race_Manager rm = world.FindObjectOfType<Race_Manager>(includeInactive: true)!;
         Text? place = PlaceDisplay(rm);
+        LostRaceWording(rm);
         foreach (SceneObject bike in world.FindObjectOfType<Bike_Manager>(includeInactive: true)!.allBikes)
             bike.AddComponent<Bike_Ranking>(r => { r.guides = guides; r.posTxt = place; });
     }
@@ -84,11 +85,26 @@ public static class RacingScene
         });
     }
 
+    /// <summary>
+    /// A race has no lives to run out of and no clock, so its fail screen only ever follows a race
+    /// lost at the line; it says so. Continuing from the last checkpoint would only lose again to an
+    /// opponent who has already finished, so the screen offers a retry instead.
+    /// </summary>
+    private static void LostRaceWording(Race_Manager rm)
+    {
+        Transform? title = rm.levelfailedtitle?.Transform;
+        if (title?.FindDeep("Title")?.SceneObject.GetComponent<Text>() is { } head) head.Value = "RACE LOST";
+        if (title?.FindDeep("Reason")?.SceneObject.GetComponent<Text>() is { } reason) reason.Value = "Your rival crossed the line first.";
+        rm.failScreen?.Transform.FindDeep("Continue")?.SceneObject.SetActive(false);
+    }
+
     /// <summary>The place, big, where the lives stand in the countdown modes.</summary>
     private static Text? PlaceDisplay(Race_Manager rm)
     {
         SceneObject? hud = rm.gameUI?.Transform.Find("Race HUD")?.SceneObject;
         if (hud == null) return null;
+        // Races give no lives to count (a fall costs time, not the race): the place stands there instead.
+        hud.Transform.Find("Lives Position")?.SceneObject.SetActive(false);
         SceneObject panel = GameplayStyle.Panel(hud, "Place Display", GameplayStyle.TopLeft, new Vector2(24f, 104f), new Vector2(196f, 60f),
             GameplayStyle.HudFill, GameplayStyle.HudEdge);
         GameplayStyle.Label(panel, "Caption", "POS", 26f, GameplayStyle.TextLight, new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(80f, 40f), TextAnchor.MiddleLeft);

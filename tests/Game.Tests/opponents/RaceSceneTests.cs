@@ -89,6 +89,21 @@ public sealed class RaceSceneTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void A_race_the_bot_loses_at_the_line_ends_on_the_fail_screen_and_stores_nothing()
+    {
+        // On the third track the opponent gets round faster than the level bot.
+        using var run = new Run(2, bot: true);
+        Assert.True(run.Host.RunUntil(() => run.RM.finishScreen!.ActiveSelf || run.RM.failScreen!.ActiveSelf, 200), "the race never ended");
+        Assert.True(run.AI.completedRace);
+        Assert.True(run.RM.failScreen!.ActiveSelf);
+        Assert.Equal("YOU LOSE!", run.RM.finishEffectText!.Value);
+        Assert.Equal(0, run.Store.GetInt(SaveKeys.RaceWon(2)));
+        Assert.Equal(0, run.Store.GetInt(SaveKeys.ProgressRace));
+        Assert.Equal(0, run.Store.GetInt(SaveKeys.Money));
+        Assert.Equal(0, run.Log.ErrorCount);
+    }
+
+    [Fact]
     public void The_place_flips_to_first_when_the_player_passes_the_opponent_on_a_straight()
     {
         using var run = new Run(0, bot: false);
