@@ -96,6 +96,7 @@ public static class RacingScene
         if (title?.FindDeep("Title")?.SceneObject.GetComponent<Text>() is { } head) head.Value = "RACE LOST";
         if (title?.FindDeep("Reason")?.SceneObject.GetComponent<Text>() is { } reason) reason.Value = "Your rival crossed the line first.";
         rm.failScreen?.Transform.FindDeep("Continue")?.SceneObject.SetActive(false);
+        rm.failScreen?.Transform.FindDeep("Continue Shadow")?.SceneObject.SetActive(false);
     }
 
     /// <summary>The place, big, where the lives stand in the countdown modes.</summary>
