@@ -20,7 +20,7 @@ public class RaceRunBenchmarks
 {
     private static readonly List<(double Game, double Real)> Runs = new();
 
-    [Params(0)]
+    [Params(0, 2)]
     public int Level;
 
     [Benchmark]
