@@ -46,6 +46,7 @@ public static class GameSetup
         SaveNotice.Install(world);
         world.Register(new PlayerReport(world));
         world.Register(new play.RaceReport(world));
+        world.Register(new opponents.OpponentReport(world));
         world.Register(new frontend.MenuReport(world));
         world.Register(new frontend.LinkOpener(log, canOpen: hasWindow));
         world.Register(new hazards.HazardReport(world));

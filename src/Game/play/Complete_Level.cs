@@ -59,7 +59,7 @@ public partial class Complete_Level : Component
             theRM.HandleBegining();
             PlaceAtStart();
             tempCrashed = thisBC?.crash ?? false;
-            // The opponent compared at the finish is chosen here in opponent races.
+            if (currentLevel?.finishPoint is { } finish) Ranking?.InitializeOpponent(finish);
         });
     }
 
@@ -115,7 +115,12 @@ public partial class Complete_Level : Component
         if (raceCompleted) return;
         raceCompleted = true;
         // In opponent races the place against the opponent decides; without one the rider is ahead.
-        if (theRM?.currentMode != Race_Manager.gameMode.Race) Log.Info("Called Finish_Effect on reaching finish");
+        if (theRM?.currentMode == Race_Manager.gameMode.Race && Ranking is { opp_AI: not null } ranking && !ranking.aheadOfOpponent)
+        {
+            StartRoutine(FailEffect());
+            return;
+        }
+        Log.Info("Called Finish_Effect on reaching finish");
         StartRoutine(FinishEffect());
     }
 
@@ -139,6 +144,8 @@ public partial class Complete_Level : Component
     });
 
     private Bike_Checkpoints? Checkpoints => GetComponent<Bike_Checkpoints>();
+
+    private Bike_Ranking? Ranking => GetComponent<Bike_Ranking>();
 
     public void AssignLives()
     {
@@ -340,6 +347,7 @@ public partial class Complete_Level : Component
             ShowNitros(currentLevel);
             Respawn();
             Checkpoints?.GetSecurePositionFromLevel();
+            if (currentLevel?.finishPoint is { } finish) Ranking?.InitializeOpponent(finish);
             theRM?.HandleBegining();
         });
     }

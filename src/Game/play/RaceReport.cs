@@ -31,6 +31,8 @@ public sealed class RaceReport : IReportSection
         w.WriteNumber("winningAmt", rm.winningAmt);
         w.WriteBoolean("usedNOSOnce", rm.usedNOSOnce);
         w.WriteNumber("timeScale", Math.Round(_world.Clock.TimeScale, 3));
+        if (cl?.GetComponent<Bike_Ranking>() is { opp_AI: not null } ranking)
+            w.WriteString("place", ranking.aheadOfOpponent ? "1" : "2");
         w.WriteEndObject();
     }
 }

@@ -69,8 +69,13 @@ public partial class Race_Manager
 
             ReinitializeObstacles();
 
-            // Opponents are collected and put back on their paths here in opponent races;
-            // the career and stunt scenes carry none.
+            // Opponents are collected and put back on their paths in opponent races; the
+            // career and stunt scenes carry none.
+            if (currentMode == gameMode.Race)
+            {
+                opponentBikes = World.FindObjectsOfType<opponents.AI_Movement>();
+                foreach (opponents.AI_Movement ai in opponentBikes) ai.ReInitializeAI();
+            }
 
             doubleX?.SetActive(false);
             usedNOSOnce = false;
@@ -190,7 +195,8 @@ public partial class Race_Manager
             gameUI?.SetActive(true);
             camCanvas?.SetActive(true);
             if (Store is { } store) SavedProgress.Add(store, SaveKeys.StatRaces, 1);
-            // The objective timer of a challenge and the opponents' start belong to those modes' scenes.
+            if (currentMode == gameMode.Race)
+                foreach (opponents.AI_Movement ai in opponentBikes) ai.startRacing = true;
         });
     }
 

@@ -29,10 +29,14 @@ public partial class Race_Manager
                 finishEffectText.Color = flag ? WinColor : LoseColor;
             }
             // The objective timer stops here in challenge scenes.
-            FillFinishValues();
-            // A lost attempt keeps its stars, and they are all it writes. A won one writes them
-            // with the rest of what it pays, when the finish screen comes up.
-            if (!flag) StorePendingStars();
+            // A race lost at the line earns nothing: no stars stored, no coins to credit. A won
+            // attempt writes its stars with the rest of what it pays, when the finish screen comes up.
+            if (flag) FillFinishValues();
+            else
+            {
+                _pendingStarsKey = null;
+                winningAmt = 0;
+            }
         });
     }
 
@@ -77,7 +81,7 @@ public partial class Race_Manager
                 }
                 case gameMode.Race:
                     starsScored = 3;
-                    _pendingStarsKey = SaveKeys.Stars(SaveKeys.StarsRacePrefix, levelIndex);
+                    _pendingStarsKey = SaveKeys.RaceWon(levelIndex);
                     break;
             }
 

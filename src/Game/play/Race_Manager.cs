@@ -38,6 +38,7 @@ public partial class Race_Manager : Component
     public BikeControl? currentPlayerBike;
     public Complete_Level? CL;
     public Level_Stats? theLS;
+    public List<opponents.AI_Movement> opponentBikes = new();
     public bool usedNOSOnce;
     public int winningAmt;
     public int starsScored;

@@ -84,6 +84,7 @@ public static class MenuScene
         lm.freeScene = "Free";
         lm.careerLevelNames = CareerLevels.All.Select(l => l.levelName).ToArray();
         lm.impossibleLevelNames = StuntLevels.All.Select(l => l.levelName).ToArray();
+        lm.totalLevelsInRacing = RaceTracks.All.Count;
 
         SceneObject canvas = UIFactory.Canvas(world, "Menu Canvas", sortOrder: 10);
         canvas.AddComponent<ButtonClicks>(c => c.clip = sounds.UiClick);

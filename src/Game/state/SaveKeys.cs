@@ -23,6 +23,10 @@ public static class SaveKeys
     public const string StarsImpossiblePrefix = "ST_Impo";
     public const string StarsChallengePrefix = "ST_Chal";
 
+    /// <summary>Our own: stars of a race won against the opponent (always 3), prefix + 0-based race
+    /// index. Races keep their own key: the career's "ST_Race" keys belong to the career's levels.</summary>
+    public const string RaceWonPrefix = "race_won_";
+
     // Statistics
     public const string StatRaces = "STAT_Rac";
     public const string StatWon = "STAT_Won";
@@ -83,6 +87,8 @@ public static class SaveKeys
     public const int PlayModeRandom = 3;
 
     public static string StarsRace(int levelIndex) => Stars(StarsRacePrefix, levelIndex);
+
+    public static string RaceWon(int levelIndex) => Stars(RaceWonPrefix, levelIndex);
 
     public static string StarsImpossible(int levelIndex) => Stars(StarsImpossiblePrefix, levelIndex);
 

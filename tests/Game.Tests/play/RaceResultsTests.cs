@@ -25,8 +25,8 @@ public class RaceResultsTests
         new Case(Mode.Challenge, Race.Career, 31.5f, 1, false, 2, 0, 150, "ST_Chal0"),
         new Case(Mode.Challenge, Race.Career, 41f, 1, true, 1, 0, 0, "ST_Chal0"),
         // Opponent races: always 3 stars; 28.9 s → 100, 29.5 s → 50.
-        new Case(Mode.Race, Race.Career, 28.9f, 2000, false, 3, 100, 150, "ST_Race0"),
-        new Case(Mode.Race, Race.Career, 29.5f, 2000, true, 3, 50, 0, "ST_Race0"),
+        new Case(Mode.Race, Race.Career, 28.9f, 2000, false, 3, 100, 150, "race_won_0"),
+        new Case(Mode.Race, Race.Career, 29.5f, 2000, true, 3, 50, 0, "race_won_0"),
     };
 
     [Theory]
@@ -55,6 +55,8 @@ public class RaceResultsTests
             f.RM.ShowFinishScreen(false);
             Assert.Equal(c.Stars, f.Store.GetInt(c.StarsKey));
         }
+        // A race keeps its result to itself: the career level of the same number keeps its stars.
+        if (c.Mode == Mode.Race) Assert.Equal(0, f.Store.GetInt("ST_Race0"));
         Assert.Equal(0, f.World.Log.ErrorCount);
     }
 
@@ -146,10 +148,18 @@ public class RaceResultsTests
         seen.Add(Snapshot());
         seen = seen.Distinct().ToList();
 
-        // Nothing, then everything: a kill at any moment keeps a whole finish or none of it.
-        Assert.Equal(2, seen.Count);
+        // Nothing, then everything: a kill at any moment keeps a whole finish or none of it. A
+        // failed attempt earns nothing, so it writes nothing either.
         Assert.Equal("-,-,-,1000", seen[0]);
-        Assert.Equal(won ? $"{f.RM.starsScored},1,1,{1000 + f.RM.winningAmt}" : $"{f.RM.starsScored},-,-,1000", seen[1]);
+        if (won)
+        {
+            Assert.Equal(2, seen.Count);
+            Assert.Equal($"{f.RM.starsScored},1,1,{1000 + f.RM.winningAmt}", seen[1]);
+        }
+        else
+        {
+            Assert.Single(seen);
+        }
     }
 
     [Theory]

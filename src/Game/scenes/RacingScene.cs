@@ -1,0 +1,145 @@
+using System.Numerics;
+using ThrottlePeak.Engine.Audio;
+using ThrottlePeak.Engine.Core;
+using ThrottlePeak.Engine.Render;
+using ThrottlePeak.Engine.UI;
+using ThrottlePeak.Game.opponents;
+using ThrottlePeak.Game.play;
+using ThrottlePeak.Game.scenes.bikes;
+using ThrottlePeak.Game.scenes.levels;
+using ThrottlePeak.Game.scenes.screens;
+
+namespace ThrottlePeak.Game.scenes;
+
+/// <summary>
+/// Races against a computer rider. Each track's level root carries its own opponent, an
+/// ordinary bike with its rider, on a path laid from the track's guide line; only the active
+/// level's opponent is awake, so the race controller and the place display find the right one.
+/// </summary>
+public static class RacingScene
+{
+    public const string Name = "Racing";
+
+    /// <summary>Metres the opponent starts beside the player's start, to its right.</summary>
+    public const float GridOffset = 3f;
+
+    public static void Build(GameWorld world)
+    {
+        var guides = new List<GuidePath>();
+        GameplayScene.Build(world, new GameplayScene.Setup(
+            Race_Manager.gameMode.Race,
+            Race_Manager.RaceMode.Career,
+            RaceTracks.All.Count,
+            (w, i) =>
+            {
+                BuiltLevel level = LevelBuilder.Build(w, RaceTracks.All[i].Data);
+                AddOpponent(w, level, RaceTracks.All[i]);
+                guides.Add(level.Guide);
+                return level;
+            }));
+
+        Race_Manager rm = world.FindObjectOfType<Race_Manager>(includeInactive: true)!;
+        Text? place = PlaceDisplay(rm);
+        LostRaceWording(rm);
+        foreach (SceneObject bike in world.FindObjectOfType<Bike_Manager>(includeInactive: true)!.allBikes)
+            bike.AddComponent<Bike_Ranking>(r => { r.guides = guides; r.posTxt = place; });
+    }
+
+    /// <summary>The opponent of one track: a bike beside the start line, on the track's path.</summary>
+    public static AI_Movement AddOpponent(GameWorld world, BuiltLevel level, RaceTracks.RaceTrack race)
+    {
+        // The path's first node sits beside the start, so the opponent lines up next to the player.
+        Transform start = level.Stats.startPoint!;
+        Vector3 right = Vector3.Transform(Vector3.UnitX, start.Rotation);
+        Vector3 grid = start.Position - Vector3.UnitY * LevelBuilder.BikeHeight + right * GridOffset;
+        AI_Path path = OpponentPath.Build(level.Root, level.Guide, grid);
+
+        SceneObject bike = BikeFactory.Build(world, race.OpponentBike, grid + Vector3.UnitY, start.Rotation, level.Root);
+        bike.Name = "Opponent";
+        bike.Tag = "Opponent";
+        // The player hears the opponent from where it is: coming up behind, passing, pulling away.
+        foreach (AudioSource source in bike.GetComponentsInChildren<AudioSource>(true)) source.Spatial = true;
+        bike.AddComponent<AI_Bike_Settings>(s =>
+        {
+            s.difficultyLevels = Difficulty.Levels;
+            s.Steer_Less_2 = 1f;
+            s.Steer_Less_4 = 0.8f;
+            s.Steer_Less_6 = 0.6f;
+            s.Steer_Less_8 = 0.45f;
+            s.Steer_Less_10 = 0.35f;
+            s.Steer_More_10 = 0.3f;
+        });
+        bike.AddComponent<AI_Color_Picker>(c =>
+        {
+            c.colMat = bike.GetComponentsInChildren<MeshRenderer>(true).Select(r => r.Material).FirstOrDefault(m => m?.Name.EndsWith(" Paint") == true);
+            c.mainColor = Difficulty.Paint[(race.Skill - 1) % Difficulty.Paint.Length];
+        });
+        return bike.AddComponent<AI_Movement>(a =>
+        {
+            a.myPath = path;
+            a.Skill = race.Skill;
+            a.fallDistance = 8f;
+            a.maxLeavableDist = 12f;
+            a.turnMag = 1.5f;
+            a.startRacing = false;
+        });
+    }
+
+    /// <summary>
+    /// A race has no lives to run out of and no clock, so its fail screen only ever follows a race
+    /// lost at the line; it says so. Continuing from the last checkpoint would only lose again to an
+    /// opponent who has already finished, so the screen offers a retry instead.
+    /// </summary>
+    private static void LostRaceWording(Race_Manager rm)
+    {
+        Transform? title = rm.levelfailedtitle?.Transform;
+        if (title?.FindDeep("Title")?.SceneObject.GetComponent<Text>() is { } head) head.Value = "RACE LOST";
+        if (title?.FindDeep("Reason")?.SceneObject.GetComponent<Text>() is { } reason) reason.Value = "Your rival crossed the line first.";
+        rm.failScreen?.Transform.FindDeep("Continue")?.SceneObject.SetActive(false);
+        rm.failScreen?.Transform.FindDeep("Continue Shadow")?.SceneObject.SetActive(false);
+    }
+
+    /// <summary>The place, big, where the lives stand in the countdown modes.</summary>
+    private static Text? PlaceDisplay(Race_Manager rm)
+    {
+        SceneObject? hud = rm.gameUI?.Transform.Find("Race HUD")?.SceneObject;
+        if (hud == null) return null;
+        // Races give no lives to count (a fall costs time, not the race): the place stands there instead.
+        hud.Transform.Find("Lives Position")?.SceneObject.SetActive(false);
+        SceneObject panel = GameplayStyle.Panel(hud, "Place Display", GameplayStyle.TopLeft, new Vector2(24f, 104f), new Vector2(196f, 60f),
+            GameplayStyle.HudFill, GameplayStyle.HudEdge);
+        GameplayStyle.Label(panel, "Caption", "POS", 26f, GameplayStyle.TextLight, new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(80f, 40f), TextAnchor.MiddleLeft);
+        Text value = GameplayStyle.Label(panel, "Place", "1", 40f, GameplayStyle.TextLight, new Vector2(0f, 0.5f), new Vector2(100f, 0f), new Vector2(40f, 48f));
+        GameplayStyle.Label(panel, "Of", "/2", 26f, GameplayStyle.TextLight, new Vector2(0f, 0.5f), new Vector2(138f, 2f), new Vector2(44f, 40f), TextAnchor.MiddleLeft);
+        return value;
+    }
+
+    private static class Difficulty
+    {
+        public static readonly AI_Bike_Settings.difficultyVariables[] Levels =
+        {
+            Level("Rookie", 3.0f, 0.80f, 0.78f, 1.00f),
+            Level("Amateur", 2.8f, 0.86f, 0.86f, 1.00f),
+            Level("Club", 2.6f, 0.92f, 0.94f, 1.02f),
+            Level("Expert", 2.4f, 0.97f, 1.00f, 1.04f),
+            Level("Pro", 2.2f, 1.00f, 1.06f, 1.06f),
+            Level("Champion", 2.0f, 1.04f, 1.12f, 1.08f),
+        };
+
+        public static readonly Rgba[] Paint =
+        {
+            Rgba.FromHex("#2F80ED"), Rgba.FromHex("#27AE60"), Rgba.FromHex("#F2C94C"),
+            Rgba.FromHex("#9B51E0"), Rgba.FromHex("#EB5757"), Rgba.FromHex("#222222"),
+        };
+
+        private static AI_Bike_Settings.difficultyVariables Level(string name, float wait, float top, float power, float grip) => new()
+        {
+            name = name,
+            waitTime = wait,
+            nodeFollowDistance = 4f,
+            maxSpeedMultiplier = top,
+            enginePowerMultiplier = power,
+            tyresStiffnessMultiplier = grip,
+        };
+    }
+}

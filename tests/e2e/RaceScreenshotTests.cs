@@ -1,0 +1,84 @@
+using System.Text.Json;
+
+namespace ThrottlePeak.E2E;
+
+/// <summary>
+/// A race in a window: both bikes on the grid, the player passing the opponent, and the finish
+/// won by the level bot on the first track, and lost by it when it starts late. Fixed frame times make
+/// each picture catch the same moment on any machine.
+/// </summary>
+public class RaceScreenshotTests
+{
+    private static GameRunResult Race(int level, int frames, string frameTime, params string[] extra)
+    {
+        var args = new List<string> { "--level", level.ToString(), "--quality", "0", "--frame-time", frameTime };
+        args.AddRange(extra);
+        GameRunResult run = GameRun.Window("Racing", frames, true, false, args.ToArray());
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.NotNull(run.Screenshot);
+        return run;
+    }
+
+    private static (JsonElement Race, JsonElement Opponent) Report(GameRunResult run)
+    {
+        Assert.NotNull(run.ReportJson);
+        using var doc = JsonDocument.Parse(run.ReportJson!);
+        Assert.Equal(0, doc.RootElement.GetProperty("errorLogLines").GetInt32());
+        return (doc.RootElement.GetProperty("race").Clone(), doc.RootElement.GetProperty("opponent").Clone());
+    }
+
+    // The first track's opponent rides in blue.
+    private static bool Blue((float R, float G, float B) c) => c.B > 0.55f && c.R < 0.35f && c.G < 0.6f;
+
+    [Fact]
+    public void Both_bikes_wait_on_the_grid_through_the_countdown()
+    {
+        GameRunResult run = Race(0, 150, GameRun.FrameTime60);
+        int opponent = run.Screenshot!.Count(740, 360, 300, 200, Blue);
+        Assert.True(opponent > 500, $"opponent paint pixels beside the player: {opponent}");
+        (JsonElement race, JsonElement ai) = Report(run);
+        Assert.False(race.GetProperty("raceStarted").GetBoolean());
+        Assert.False(ai.GetProperty("startRacing").GetBoolean());
+        Assert.Equal(0, ai.GetProperty("currentIndex").GetInt32());
+    }
+
+    [Fact]
+    public void The_place_turns_to_first_as_the_player_passes_the_opponent()
+    {
+        // The opponent gets away at "Go!"; the player follows two seconds later on full throttle
+        // and nitro and passes it where it brakes for the first turn.
+        string input = Path.Combine(Path.GetTempPath(), "tp-e2e-overtake-" + Guid.NewGuid().ToString("N") + ".txt");
+        File.WriteAllText(input, "5 key down W\n5 key down LeftShift\n");
+        (JsonElement before, _) = Report(Race(0, 880, GameRun.FrameTime60, "--input", input));
+        Assert.Equal("2", before.GetProperty("place").GetString());
+        GameRunResult run = Race(0, 945, GameRun.FrameTime60, "--input", input);
+        (JsonElement after, JsonElement ai) = Report(run);
+        Assert.Equal("1", after.GetProperty("place").GetString());
+        Assert.True(ai.GetProperty("startRacing").GetBoolean());
+        int opponent = run.Screenshot!.Count(640, 300, 640, 420, Blue);
+        Assert.True(opponent > 800, $"the opponent should be in sight beside the player: {opponent}");
+    }
+
+    [Fact]
+    public void The_bot_wins_the_first_race_and_gets_the_finish_screen()
+    {
+        GameRunResult run = Race(0, 1700, "0.0333333", "--bot");
+        (JsonElement race, _) = Report(run);
+        Assert.True(race.GetProperty("finishScreen").GetBoolean());
+        Assert.Equal(3, race.GetProperty("starsScored").GetInt32());
+        Assert.Equal("1", race.GetProperty("place").GetString());
+    }
+
+    [Fact]
+    public void The_bot_loses_a_race_it_starts_late_and_gets_the_fail_screen()
+    {
+        // The bot holds the hand brake on the grid until the opponent is home, then rides.
+        string input = Path.Combine(Path.GetTempPath(), "tp-e2e-lose-" + Guid.NewGuid().ToString("N") + ".txt");
+        File.WriteAllText(input, "0.1 key down Space\n62 key up Space\n");
+        GameRunResult run = Race(0, 3450, "0.0333333", "--bot", "--input", input);
+        (JsonElement race, JsonElement ai) = Report(run);
+        Assert.True(ai.GetProperty("completedRace").GetBoolean());
+        Assert.True(race.GetProperty("failScreen").GetBoolean());
+        Assert.False(race.GetProperty("finishScreen").GetBoolean());
+    }
+}
