@@ -89,6 +89,9 @@ public static class GameplayScene
         });
         controller.AddComponent<frontend.ButtonClicks>(c => c.clip = sounds.UiClick);
         controller.AddComponent<PauseKey>(p => { p.manager = bm; p.blockingWindow = ui.FPS_WarningWindow; });
+        TimeTrial trial = controller.AddComponent<TimeTrial>(t => WireTrial(t, rm, ui));
+        controller.AddComponent<RestartKey>(k => { k.race = rm; k.manager = bm; });
+        world.CreateObject("Ghost").AddComponent<GhostRider>(g => g.trial = trial);
 
         SceneObject cam = world.CreateObject("Main Camera");
         cam.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.FarClip = 1500f; });
@@ -193,6 +196,20 @@ public static class GameplayScene
         // Countdown levels pay for lives left, the others for riding without nitro.
         ui.noNosCaption.Value = setup.Mode == Race_Manager.gameMode.Impossible ? "LIVES BONUS" : "NO NITRO BONUS";
         ui.coinPanel.SetActive(setup.Race == Race_Manager.RaceMode.Free);
+    }
+
+    private static void WireTrial(TimeTrial t, Race_Manager rm, GameplayUI ui)
+    {
+        t.race = rm;
+        t.rideTimeText = ui.rideTimeText;
+        t.splitText = ui.splitText;
+        t.finishTimeText = ui.finishTimeText;
+        t.finishBestText = ui.finishBestText;
+        t.finishDiffText = ui.finishDiffText;
+        t.finishDiffArrow = ui.finishDiffArrow;
+        t.newBestBadge = ui.newBestBadge;
+        t.target3Text = ui.target3Text;
+        t.target2Text = ui.target2Text;
     }
 
     private static void BindButtons(GameplayUI ui, Bike_Manager bm, Graphics_Manger gm)

@@ -62,6 +62,29 @@ public static class SaveKeys
     public const string DisplayHeight = "display_height";
     public const string DisplayVSyncOff = "display_vsync_off";
 
+    // Our own: the time trial, per gameplay scene ("career", "challenge", "career_random", ...)
+    // and 0-based level. The best ride time in seconds, the best ride's times at each checkpoint
+    // (invariant decimals joined by ";"), and that ride and the latest finished one as recorded poses.
+    public static string BestTime(string mode, int levelIndex) => PerLevel("best_time_", mode, levelIndex);
+
+    public static string BestSplits(string mode, int levelIndex) => PerLevel("best_splits_", mode, levelIndex);
+
+    public static string BestRun(string mode, int levelIndex) => PerLevel("best_run_", mode, levelIndex);
+
+    public static string LastRun(string mode, int levelIndex) => PerLevel("last_run_", mode, levelIndex);
+
+    /// <summary>Our own: 1 when the player switched the ghost off; absent means the ghost rides.</summary>
+    public const string GhostOff = "ghost_off";
+
+    /// <summary>Our own: 1 once the first ride has shown the controls panel.</summary>
+    public const string ControlsPanelSeen = "controls_panel_seen";
+
+    private static string PerLevel(string prefix, string mode, int levelIndex)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(levelIndex);
+        return prefix + mode + "_" + levelIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     // Flow flags
     public const string PlayMode = "playmode";
     public const string DirectGarage = "directgarage";

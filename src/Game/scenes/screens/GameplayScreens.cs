@@ -42,6 +42,7 @@ public static class GameplayScreens
         RaceBanners.Build(world, ui);
         ui.screensCanvas = UIFactory.Canvas(world, "Gameplay Screens", ScreensSortOrder);
         FinishScreen.Build(ui);
+        TimeTrialScreens.Build(ui);
         FailScreen.Build(ui);
         PauseScreen.Build(ui);
         FpsWarningWindow.Build(world, ui);

@@ -79,6 +79,13 @@ public sealed class GameplayUI
     public Button nextButton = null!, retryFinishButton = null!, mainMenuFinishButton = null!, garageFinishButton = null!;
     public Button retryLastButton = null!, mainMenuLastButton = null!, garageLastButton = null!;
 
+    // ---- time trial: the ride's time and split on the display, the time card by the finish screen ----
+    public Text rideTimeText = null!;
+    public Text splitText = null!;
+    public Text finishTimeText = null!, finishBestText = null!, finishDiffText = null!, target3Text = null!, target2Text = null!;
+    public Image finishDiffArrow = null!;
+    public SceneObject newBestBadge = null!;
+
     // ---- fail screen ----
     public SceneObject failScreen = null!;
     public SceneObject levelfailedtitle = null!, timeuptitle = null!;

@@ -1,0 +1,66 @@
+using System.Numerics;
+using ThrottlePeak.Engine.Core;
+using ThrottlePeak.Engine.Render;
+using ThrottlePeak.Engine.UI;
+using static ThrottlePeak.Game.scenes.screens.GameplayStyle;
+
+namespace ThrottlePeak.Game.scenes.screens;
+
+/// <summary>
+/// The time trial's parts of the screens: the ride's own time under the race clock with the
+/// split that pops up at each checkpoint, and a time card beside the finish window with the
+/// ride's time, the level's best, the difference (signed, with an arrow and a word, so it
+/// reads without its colour), the star targets and a "NEW BEST" stamp.
+/// </summary>
+internal static class TimeTrialScreens
+{
+    private static readonly Vector2 CardSize = new(262f, 430f);
+
+    public static void Build(GameplayUI ui)
+    {
+        Hud(ui);
+        Card(ui);
+    }
+
+    private static void Hud(GameplayUI ui)
+    {
+        SceneObject strip = Panel(ui.hudCanvas, "Ride Time", TopCentre, new Vector2(0f, 100f), new Vector2(220f, 42f), HudFill, HudEdge, 2f, shadow: false);
+        Label(strip, "Caption", "TIME", 18f, TextMuted, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(60f, 30f), TextAnchor.MiddleLeft, outline: 1.5f);
+        ui.rideTimeText = Label(strip, "Value", "0:00.00", 28f, TextLight, new Vector2(1f, 0.5f), new Vector2(-14f, -1f), new Vector2(140f, 36f), TextAnchor.MiddleRight, outline: 2f);
+        ui.splitText = Label(ui.hudCanvas, "Split", "", 30f, TextLight, TopCentre, new Vector2(0f, 150f), new Vector2(640f, 44f), outline: 3f);
+        ui.splitText.SceneObject.SetActive(false);
+    }
+
+    private static void Card(GameplayUI ui)
+    {
+        // Beside the results window (680 wide, centred), on the finish screen's own layer.
+        SceneObject card = Panel(ui.finishScreen, "Time Card", Centre, new Vector2(340f + 18f + CardSize.X / 2f, 14f), CardSize, PanelFill, PanelEdge, 3f);
+        Label(card, "Time Caption", "YOUR TIME", 20f, TextMuted, TopCentre, new Vector2(0f, 16f), new Vector2(230f, 26f), outline: 1.5f);
+        ui.finishTimeText = Label(card, "Time", "0:00.00", 46f, TextLight, TopCentre, new Vector2(0f, 42f), new Vector2(240f, 56f), outline: 3f);
+
+        Plain(card, "Rule 1", null, HudEdge.WithAlpha(0.55f), TopCentre, new Vector2(0f, 106f), new Vector2(220f, 2f));
+        Label(card, "Best Caption", "BEST", 20f, TextMuted, TopCentre, new Vector2(0f, 116f), new Vector2(230f, 26f), outline: 1.5f);
+        ui.finishBestText = Label(card, "Best", "0:00.00", 34f, Accent, TopCentre, new Vector2(0f, 140f), new Vector2(240f, 44f), outline: 2.5f);
+
+        ui.finishDiffArrow = Icon(card, "Diff Arrow", Sprites.ArrowDown, TopLeft, new Vector2(22f, 194f), 34f);
+        ui.finishDiffText = Label(card, "Diff", "", 24f, TextLight, TopLeft, new Vector2(60f, 192f), new Vector2(190f, 38f), TextAnchor.MiddleLeft, outline: 2f);
+
+        Image stamp = Plain(card, "New Best", Sprites.Panel, Danger, TopCentre, new Vector2(0f, 240f), new Vector2(200f, 46f));
+        Label(stamp.SceneObject, "Label", "NEW BEST", 28f, TextLight, Centre, new Vector2(0f, -1f), new Vector2(200f, 40f), outline: 2.5f);
+        stamp.Transform.LocalEulerAngles = new Vector3(0f, 0f, -4f);
+        ui.newBestBadge = stamp.SceneObject;
+        ui.newBestBadge.SetActive(false);
+
+        Plain(card, "Rule 2", null, HudEdge.WithAlpha(0.55f), TopCentre, new Vector2(0f, 300f), new Vector2(220f, 2f));
+        Label(card, "Targets Caption", "STAR TIMES", 18f, TextMuted, TopCentre, new Vector2(0f, 308f), new Vector2(230f, 24f), outline: 1.5f);
+        ui.target3Text = TargetRow(card, "Target 3", 3, 338f);
+        ui.target2Text = TargetRow(card, "Target 2", 2, 378f);
+    }
+
+    private static Text TargetRow(SceneObject card, string name, int stars, float y)
+    {
+        for (int i = 0; i < stars; i++)
+            Icon(card, name + " Star " + (i + 1), Sprites.Star, TopLeft, new Vector2(24f + i * 30f, y + 2f), 28f);
+        return Label(card, name, "0:00.00", 26f, TextLight, TopRight, new Vector2(-22f, y), new Vector2(140f, 34f), TextAnchor.MiddleRight, outline: 2f);
+    }
+}
