@@ -31,6 +31,16 @@ public sealed class RaceReport : IReportSection
         w.WriteNumber("winningAmt", rm.winningAmt);
         w.WriteBoolean("usedNOSOnce", rm.usedNOSOnce);
         w.WriteNumber("timeScale", Math.Round(_world.Clock.TimeScale, 3));
+        if (rm.GetComponent<TimeTrial>() is { } trial)
+        {
+            w.WriteNumber("rideTime", Math.Round(trial.RideTime, 3));
+            w.WriteNumber("splits", trial.Splits.Count);
+            if (trial.LastResult is { } r)
+            {
+                w.WriteNumber("finishTime", Math.Round(r.Time, 3));
+                w.WriteBoolean("newBest", r.NewBest);
+            }
+        }
         w.WriteEndObject();
     }
 }
