@@ -88,6 +88,19 @@ public class TimeTrial : Component
         World.Unregister(this);
     }
 
+    public bool GhostOn => Store?.GetInt(SaveKeys.GhostOff) != 1;
+
+    /// <summary>The player's ghost setting, kept in the store; it takes effect at once.</summary>
+    public void SetGhost(bool on)
+    {
+        KeyValueStore? store = Store;
+        if (store == null) return;
+        store.SetInt(SaveKeys.GhostOff, on ? 0 : 1);
+        _ghostFor = null;
+        GhostRun = on && ModeKey != null ? BestTimes.ReadRun(store, SaveKeys.BestRun(ModeKey, LevelIndex)) : null;
+        if (on && ModeKey != null) _ghostFor = ModeKey + "/" + LevelIndex;
+    }
+
     public static string? ModeKeyOf(Race_Manager race, string? sceneName)
     {
         if (race.currentrace == Race_Manager.RaceMode.Free || string.IsNullOrEmpty(sceneName)) return null;

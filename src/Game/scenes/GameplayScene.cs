@@ -91,6 +91,20 @@ public static class GameplayScene
         controller.AddComponent<PauseKey>(p => { p.manager = bm; p.blockingWindow = ui.FPS_WarningWindow; });
         TimeTrial trial = controller.AddComponent<TimeTrial>(t => WireTrial(t, rm, ui));
         controller.AddComponent<RestartKey>(k => { k.race = rm; k.manager = bm; });
+        ControlsPanel controls = controller.AddComponent<ControlsPanel>(c =>
+        {
+            c.race = rm;
+            c.manager = bm;
+            c.panel = ui.controlsPanel;
+            c.labelsText = ui.controlsLabels;
+            c.keysText = ui.controlsKeys;
+            c.padText = ui.controlsPads;
+            c.fade = ui.controlsFade;
+        });
+        ui.controlsPauseButton.OnClick.AddListener(controls.TogglePaused);
+        void ShowGhostSetting() => ui.ghostPauseLabel.Value = trial.GhostOn ? "GHOST: ON" : "GHOST: OFF";
+        ui.ghostPauseButton.OnClick.AddListener(() => { trial.SetGhost(!trial.GhostOn); ShowGhostSetting(); });
+        ShowGhostSetting();
         world.CreateObject("Ghost").AddComponent<GhostRider>(g => g.trial = trial);
 
         SceneObject cam = world.CreateObject("Main Camera");

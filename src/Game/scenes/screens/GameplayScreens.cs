@@ -45,6 +45,7 @@ public static class GameplayScreens
         TimeTrialScreens.Build(ui);
         FailScreen.Build(ui);
         PauseScreen.Build(ui);
+        TimeTrialScreens.BuildControls(ui);
         FpsWarningWindow.Build(world, ui);
         return ui;
     });

@@ -86,6 +86,13 @@ public sealed class GameplayUI
     public Image finishDiffArrow = null!;
     public SceneObject newBestBadge = null!;
 
+    // ---- the controls panel, and the pause screen's buttons for it and the ghost ----
+    public SceneObject controlsPanel = null!;
+    public Text controlsLabels = null!, controlsKeys = null!, controlsPads = null!;
+    public UIFadeGroup controlsFade = null!;
+    public Button controlsPauseButton = null!, ghostPauseButton = null!;
+    public Text ghostPauseLabel = null!;
+
     // ---- fail screen ----
     public SceneObject failScreen = null!;
     public SceneObject levelfailedtitle = null!, timeuptitle = null!;

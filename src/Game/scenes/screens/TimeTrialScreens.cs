@@ -63,4 +63,33 @@ internal static class TimeTrialScreens
             Icon(card, name + " Star " + (i + 1), Sprites.Star, TopLeft, new Vector2(24f + i * 30f, y + 2f), 28f);
         return Label(card, name, "0:00.00", 26f, TextLight, TopRight, new Vector2(-22f, y), new Vector2(140f, 34f), TextAnchor.MiddleRight, outline: 2f);
     }
+
+    /// <summary>
+    /// The controls panel (over the pause screen, so the pause screen can open it) and, under
+    /// the pause window, its button and the ghost's switch.
+    /// </summary>
+    public static void BuildControls(GameplayUI ui)
+    {
+        var size = new Vector2(640f, 262f);
+        SceneObject layer = Group(ui.screensCanvas, "Controls Panel", TopLeft, new Vector2(24f, 176f), size).SceneObject;
+        ui.controlsFade = layer.AddComponent<UIFadeGroup>();
+        SceneObject panel = Panel(layer, "Panel", Centre, Vector2.Zero, size, HudFill.WithAlpha(0.9f), HudEdge, 2f);
+        Label(panel, "Title", "CONTROLS", 22f, Accent, TopLeft, new Vector2(20f, 10f), new Vector2(300f, 28f), TextAnchor.MiddleLeft, outline: 1.5f);
+        Label(panel, "Key Column", "KEYBOARD", 16f, TextMuted, TopLeft, new Vector2(270f, 14f), new Vector2(180f, 22f), TextAnchor.MiddleLeft, outline: 1f);
+        Label(panel, "Pad Column", "GAMEPAD", 16f, TextMuted, TopLeft, new Vector2(460f, 14f), new Vector2(160f, 22f), TextAnchor.MiddleLeft, outline: 1f);
+        Text Column(string name, float x, float width, Rgba color) =>
+            Label(panel, name, "", 17f, color, TopLeft, new Vector2(x, 44f), new Vector2(width, 210f), TextAnchor.UpperLeft, bold: false, outline: 1f);
+        ui.controlsLabels = Column("Actions", 20f, 250f, TextMuted);
+        ui.controlsKeys = Column("Keys", 270f, 190f, TextLight);
+        ui.controlsPads = Column("Pads", 460f, 170f, TextLight);
+        ui.controlsPanel = layer;
+        layer.SetActive(false);
+
+        // Below the pause window's panel, so they ride in and out with it.
+        SceneObject window = ui.pauseScreen.Find("Window")!;
+        var bottom = new Vector2(0.5f, 1f);
+        ui.controlsPauseButton = ActionButton(window, "Controls", "CONTROLS", Calm, bottom, new Vector2(-120f, 72f), new Vector2(220f, 52f));
+        ui.ghostPauseButton = ActionButton(window, "Ghost", "GHOST: ON", Calm, bottom, new Vector2(120f, 72f), new Vector2(220f, 52f));
+        ui.ghostPauseLabel = ui.ghostPauseButton.SceneObject.GetComponentsInChildren<Text>(includeInactive: true)[0];
+    }
 }
