@@ -105,6 +105,32 @@ public static class GameplayScene
         void ShowGhostSetting() => ui.ghostPauseLabel.Value = trial.GhostOn ? "GHOST: ON" : "GHOST: OFF";
         ui.ghostPauseButton.OnClick.AddListener(() => { trial.SetGhost(!trial.GhostOn); ShowGhostSetting(); });
         ShowGhostSetting();
+        SceneObject replayCam = world.CreateObject("Replay Camera");
+        replayCam.AddComponent<Camera>(c => { c.Depth = 20f; c.FieldOfView = 60f; c.FarClip = 1500f; });
+        replayCam.SetActive(false);
+        ReplayPlayer replay = controller.AddComponent<ReplayPlayer>(r =>
+        {
+            r.trial = trial;
+            r.screen = ui.replayScreen;
+            r.cameraObject = replayCam;
+            r.scrub = ui.replayScrub;
+            r.timeText = ui.replayTimeText;
+            r.speedText = ui.replaySpeedText;
+            r.cameraText = ui.replayCameraText;
+            r.playText = ui.replayPlayText;
+            // The finish screen itself stays up (the level component reads it as the sign the
+            // finish was shown); only what it draws is put away.
+            r.hideWhileOpen = ui.finishScreen.Transform.Children.Select(c => c.SceneObject)
+                .Concat(new[] { ui.pauseScreen, ui.gameUI, ui.controlsPanel }).ToList();
+        });
+        ui.replayFinishButton.OnClick.AddListener(replay.WatchLast);
+        ui.replayPauseButton.OnClick.AddListener(replay.WatchLast);
+        ui.replayPlayButton.OnClick.AddListener(replay.TogglePlay);
+        ui.replayRewindButton.OnClick.AddListener(replay.Rewind);
+        ui.replayForwardButton.OnClick.AddListener(replay.Forward);
+        ui.replaySpeedButton.OnClick.AddListener(replay.CycleSpeed);
+        ui.replayCameraButton.OnClick.AddListener(replay.ToggleCamera);
+        ui.replayCloseButton.OnClick.AddListener(replay.Close);
         world.CreateObject("Ghost").AddComponent<GhostRider>(g => g.trial = trial);
 
         SceneObject cam = world.CreateObject("Main Camera");

@@ -69,6 +69,7 @@ public sealed class PlayFixture : IDisposable
     public TimeTrial Trial { get; private set; } = null!;
     public RestartKey Restart { get; private set; } = null!;
     public GhostRider Ghost { get; private set; } = null!;
+    public ReplayPlayer Replay { get; private set; } = null!;
     public Camera_SE CameraSE { get; private set; } = null!;
 
     public SceneObject Bike => BM.currentBike!;
@@ -123,6 +124,7 @@ public sealed class PlayFixture : IDisposable
             Trial = controller.AddComponent<TimeTrial>(t => t.race = RM);
             Restart = controller.AddComponent<RestartKey>(k => { k.race = RM; k.manager = BM; });
             Ghost = world.CreateObject("Ghost").AddComponent<GhostRider>(g => g.trial = Trial);
+            Replay = controller.AddComponent<ReplayPlayer>(r => r.trial = Trial);
         }
 
         SceneObject cam = world.CreateObject("Main Camera");

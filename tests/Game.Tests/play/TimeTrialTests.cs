@@ -271,4 +271,66 @@ public class TimeTrialTests
         Assert.Null(f.Trial.GhostRun);
         Assert.False(f.Ghost.Showing);
     }
+
+    [Fact]
+    public void A_replay_scrubbed_to_a_time_shows_the_pose_recorded_then_and_plays_on_real_time_at_its_speed()
+    {
+        using var f = Trial();
+        RideAndFinish(f, 3);
+        RecordedRun run = f.Trial.Recording;
+        Assert.True(f.Host.RunUntil(() => f.RM.finishScreen!.ActiveSelf, 10));
+
+        Assert.Equal(run.Count, BestTimes.ReadRun(f.Store, SaveKeys.LastRun(Mode, 0))!.Count);
+        f.Replay.WatchLast();
+        Assert.True(f.Replay.Open);
+        foreach (float t in new[] { 0.5f, 2.25f, 1f / 3f })
+        {
+            f.Replay.Seek(t);
+            f.Replay.TogglePlay();
+            if (f.Replay.Playing) f.Replay.TogglePlay();
+            f.Host.Step(1);
+            Assert.Equal(t, f.Replay.T, 4);
+            (Vector3 p, Quaternion q) = run.Sample(t);
+            Assert.True(Vector3.Distance(p, f.Replay.Body!.Position) < 1e-4f);
+            Assert.True(MathF.Abs(Quaternion.Dot(q, f.Replay.Body.Rotation)) > 0.99999f);
+        }
+
+        // Rewind goes five seconds back, held at the start; play at 2x runs two seconds a second, even with game time stopped.
+        f.Replay.Rewind();
+        Assert.Equal(0f, f.Replay.T);
+        f.Replay.SetSpeed(3);
+        Assert.Equal(2f, f.Replay.Speed);
+        f.Replay.TogglePlay();
+        f.World.Clock.TimeScale = 0f;
+        f.Host.Step(30);
+        Assert.Equal(1f, f.Replay.T, 1);
+        f.World.Clock.TimeScale = 1f;
+        f.Replay.SetSpeed(0);
+        Assert.Equal(0.25f, f.Replay.Speed);
+        f.Host.RunFor(10);
+        Assert.False(f.Replay.Playing);
+        Assert.Equal(run.Duration, f.Replay.T, 4);
+        f.Replay.Close();
+        Assert.False(f.Replay.Open);
+        Assert.True(f.RM.finishScreen!.ActiveSelf);
+        Assert.Equal(0, f.World.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void The_last_run_is_kept_in_the_store_and_read_back_by_a_new_start_of_the_game()
+    {
+        using var dir = new TempFolder();
+        int count;
+        {
+            using var store = Engine.Storage.KeyValueStore.Open(Path.Combine(dir.Path, "save.db"), new Log { EchoToConsole = false });
+            var run = new RecordedRun();
+            for (int i = 0; i < 90; i++) run.Add(new Vector3(0f, 0.5f, i * 0.4f), Quaternion.Identity);
+            store.SetString(SaveKeys.LastRun(Mode, 2), run.Encode());
+            count = run.Count;
+        }
+        using var again = Engine.Storage.KeyValueStore.Open(Path.Combine(dir.Path, "save.db"), new Log { EchoToConsole = false });
+        RecordedRun back = BestTimes.ReadRun(again, SaveKeys.LastRun(Mode, 2))!;
+        Assert.Equal(count, back.Count);
+        Assert.Equal(new Vector3(0f, 0.5f, 89 * 0.4f), back[89].Position);
+    }
 }

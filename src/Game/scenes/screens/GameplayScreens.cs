@@ -46,6 +46,7 @@ public static class GameplayScreens
         FailScreen.Build(ui);
         PauseScreen.Build(ui);
         TimeTrialScreens.BuildControls(ui);
+        TimeTrialScreens.BuildReplay(ui);
         FpsWarningWindow.Build(world, ui);
         return ui;
     });

@@ -93,6 +93,13 @@ public sealed class GameplayUI
     public Button controlsPauseButton = null!, ghostPauseButton = null!;
     public Text ghostPauseLabel = null!;
 
+    // ---- replays: the buttons that open one, and the replay's own controls ----
+    public Button replayFinishButton = null!, replayPauseButton = null!;
+    public SceneObject replayScreen = null!;
+    public Slider replayScrub = null!;
+    public Text replayTimeText = null!, replaySpeedText = null!, replayCameraText = null!, replayPlayText = null!;
+    public Button replayPlayButton = null!, replayRewindButton = null!, replayForwardButton = null!, replaySpeedButton = null!, replayCameraButton = null!, replayCloseButton = null!;
+
     // ---- fail screen ----
     public SceneObject failScreen = null!;
     public SceneObject levelfailedtitle = null!, timeuptitle = null!;

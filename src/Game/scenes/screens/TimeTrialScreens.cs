@@ -14,7 +14,7 @@ namespace ThrottlePeak.Game.scenes.screens;
 /// </summary>
 internal static class TimeTrialScreens
 {
-    private static readonly Vector2 CardSize = new(262f, 430f);
+    private static readonly Vector2 CardSize = new(262f, 500f);
 
     public static void Build(GameplayUI ui)
     {
@@ -55,6 +55,7 @@ internal static class TimeTrialScreens
         Label(card, "Targets Caption", "STAR TIMES", 18f, TextMuted, TopCentre, new Vector2(0f, 308f), new Vector2(230f, 24f), outline: 1.5f);
         ui.target3Text = TargetRow(card, "Target 3", 3, 338f);
         ui.target2Text = TargetRow(card, "Target 2", 2, 378f);
+        ui.replayFinishButton = ActionButton(card, "Replay", "REPLAY", Leave, new Vector2(0.5f, 1f), new Vector2(0f, -18f), new Vector2(220f, 56f), Sprites.ArrowRight);
     }
 
     private static Text TargetRow(SceneObject card, string name, int stars, float y)
@@ -88,8 +89,35 @@ internal static class TimeTrialScreens
         // Below the pause window's panel, so they ride in and out with it.
         SceneObject window = ui.pauseScreen.Find("Window")!;
         var bottom = new Vector2(0.5f, 1f);
-        ui.controlsPauseButton = ActionButton(window, "Controls", "CONTROLS", Calm, bottom, new Vector2(-120f, 72f), new Vector2(220f, 52f));
-        ui.ghostPauseButton = ActionButton(window, "Ghost", "GHOST: ON", Calm, bottom, new Vector2(120f, 72f), new Vector2(220f, 52f));
+        ui.controlsPauseButton = ActionButton(window, "Controls", "CONTROLS", Calm, bottom, new Vector2(-180f, 72f), new Vector2(170f, 52f));
+        ui.replayPauseButton = ActionButton(window, "Replay", "REPLAY", Calm, bottom, new Vector2(0f, 72f), new Vector2(170f, 52f));
+        ui.ghostPauseButton = ActionButton(window, "Ghost", "GHOST: ON", Calm, bottom, new Vector2(180f, 72f), new Vector2(170f, 52f));
         ui.ghostPauseLabel = ui.ghostPauseButton.SceneObject.GetComponentsInChildren<Text>(includeInactive: true)[0];
+    }
+
+    /// <summary>The replay's bar along the bottom: the scrub bar and time over the buttons. No veil: the ride is the picture.</summary>
+    public static void BuildReplay(GameplayUI ui)
+    {
+        SceneObject layer = Layer(ui.screensCanvas, "Replay Screen");
+        var barSize = new Vector2(1180f, 150f);
+        SceneObject bar = Panel(layer, "Bar", new Vector2(0.5f, 1f), new Vector2(0f, -16f), barSize, HudFill, HudEdge, 2f);
+        Label(layer, "Title", "REPLAY", 40f, Accent, TopCentre, new Vector2(0f, 20f), new Vector2(300f, 50f), outline: 3f);
+        ui.replayScrub = UIFactory.Slider(bar, "Scrub", TopLeft, new Vector2(30f, 22f), new Vector2(860f, 18f), 0f, Accent);
+        ui.replayTimeText = Label(bar, "Time", "0:00.00 / 0:00.00", 24f, TextLight, TopRight, new Vector2(-24f, 10f), new Vector2(250f, 40f), TextAnchor.MiddleRight, outline: 2f);
+        var bottom = new Vector2(0.5f, 1f);
+        var size = new Vector2(170f, 58f);
+        Button B(string name, string label, Rgba color, float x) => ActionButton(bar, name, label, color, bottom, new Vector2(x, -16f), size);
+        ui.replayRewindButton = B("Replay Back", "BACK 5S", Calm, -490f);
+        ui.replayPlayButton = B("Replay Play", "PAUSE", Go, -300f);
+        ui.replayForwardButton = B("Replay On", "ON 5S", Calm, -110f);
+        ui.replaySpeedButton = B("Replay Speed", "1x", Leave, 80f);
+        ui.replayCameraButton = B("Replay Camera", "CHASE CAM", Leave, 270f);
+        ui.replayCloseButton = B("Replay Close", "CLOSE", Danger, 470f);
+        Text LabelOf(Button b) => b.SceneObject.GetComponentsInChildren<Text>(includeInactive: true)[0];
+        ui.replayPlayText = LabelOf(ui.replayPlayButton);
+        ui.replaySpeedText = LabelOf(ui.replaySpeedButton);
+        ui.replayCameraText = LabelOf(ui.replayCameraButton);
+        ui.replayScreen = layer;
+        layer.SetActive(false);
     }
 }
