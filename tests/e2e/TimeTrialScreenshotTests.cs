@@ -24,10 +24,10 @@ public class TimeTrialScreenshotTests
         Assert.InRange(time, 20, 80);
 
         Png img = run.Screenshot!;
-        int timeText = img.Count(1030, 205, 200, 48, White);
-        int bestText = img.Count(1050, 300, 170, 40, Gold);
-        int badge = img.Count(1035, 398, 190, 46, Red);
-        int targetStars = img.Count(1018, 498, 90, 70, Gold);
+        int timeText = img.Count(1030, 170, 200, 48, White);
+        int bestText = img.Count(1050, 265, 170, 40, Gold);
+        int badge = img.Count(1035, 363, 190, 46, Red);
+        int targetStars = img.Count(1018, 463, 90, 70, Gold);
         Assert.True(timeText > 900, $"ride time: {timeText} white pixels");
         Assert.True(bestText > 500, $"best time: {bestText} gold pixels");
         Assert.True(badge > 3000, $"new best stamp: {badge} red pixels");

@@ -46,6 +46,12 @@ public class ControlsPanel : Component
             Show(fromPause: false);
         }
         if (!Showing) return;
+        // The first ride's panel gives way to the pause screen, which can open it again.
+        if (!_fromPause && manager is { gamePaused: true })
+        {
+            Hide();
+            return;
+        }
         if (_fromPause)
         {
             if (manager is { gamePaused: false }) Hide();

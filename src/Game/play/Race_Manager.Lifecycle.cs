@@ -112,6 +112,9 @@ public partial class Race_Manager
             bool introSeen = CL != null && _introSeenFor == CL.levelIndex;
             if (SkipsIntro || _quickCountdown || introSeen)
             {
+                // A retry from the pause screen during the fly-by goes without one now, so the
+                // old fly-by must not run on and count the attempt down a second time.
+                if (introSeen) StopRoutine(_intro);
                 startEffectCam?.SetActive(false);
                 theLS = World.FindObjectOfType<Level_Stats>();
                 BeginCountdown();

@@ -117,6 +117,20 @@ public class TimeTrialTests
         Assert.True(f.RM.IntroPlaying);
     }
 
+    [Fact]
+    public void A_retry_from_the_pause_screen_during_the_fly_by_counts_the_new_attempt_down_once()
+    {
+        using var f = Trial();
+        f.Host.RunFor(1);
+        Assert.True(f.RM.IntroPlaying);
+        f.BM.PauseGame(true);
+        f.Host.Step(2);
+        f.BM.Retry();
+        f.Host.RunFor(12);
+        Assert.Equal(1, f.Store.GetInt(SaveKeys.StatRaces));
+        Assert.False(f.RM.startEffectCam!.ActiveSelf);
+    }
+
     /// <summary>Sets off, rides <paramref name="seconds"/> of ride time and crosses the line.</summary>
     private static TrialResult RideAndFinish(PlayFixture f, double seconds)
     {
