@@ -119,7 +119,8 @@ public sealed partial class GameWorld
 
     /// <summary>
     /// The keep-the-first rule of scene-surviving single instances: the first one registers and
-    /// survives scene loads; a later copy removes its own object at once and answers false.
+    /// survives scene loads, object and all; a later copy removes its own object at once and
+    /// answers false. A single instance that belongs to one scene uses <see cref="Register{T}"/>.
     /// </summary>
     public bool Claim<T>(T candidate) where T : Component
     {

@@ -114,6 +114,12 @@ public sealed class InputSystem : IEngineSystem
 
     // ---- keys and buttons ----
 
+    /// <summary>Whether any key or pad button went down this frame.</summary>
+    public bool AnyKeyDown => _wentDown.Count > 0;
+
+    /// <summary>Whether a finger or the mouse touched down this frame.</summary>
+    public bool AnyPointerDown => _pointers.Exists(p => p.Phase == PointerPhase.Began);
+
     public bool GetKey(Key key) => _held.Contains(key);
 
     public bool GetKeyDown(Key key) => _wentDown.Contains(key);

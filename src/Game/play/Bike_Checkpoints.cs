@@ -16,6 +16,9 @@ public class Bike_Checkpoints : Component
     public Vector3 lastSecureRotation;
     public bool useCheckpointPositionRotation;
 
+    /// <summary>Raised on every pass through a checkpoint, with the checkpoint's collider.</summary>
+    public event Action<Collider>? Passed;
+
     protected override void Start()
     {
         // The level component chose and placed the level in its own start, which runs first
@@ -37,6 +40,7 @@ public class Bike_Checkpoints : Component
         Transform from = useCheckpointPositionRotation ? other.Transform : Transform;
         lastSecureLocation = from.Position;
         lastSecureRotation = from.EulerAngles;
+        Passed?.Invoke(other);
     }
 
     public void ResetLastCP()

@@ -143,6 +143,26 @@ public partial class Complete_Level : Component
         OnDeadZone();
     });
 
+    /// <summary>
+    /// The restart key's quick way back: the last checkpoint at the price of a life, exactly as a
+    /// fall into a death zone. A rider lying in a crash has paid for it with the crash, so the
+    /// key only saves the wait for the get-up there.
+    /// </summary>
+    public void RestartFromCheckpoint()
+    {
+        Guard(() =>
+        {
+            if (raceCompleted) return;
+            if (thisBC?.crash ?? false)
+            {
+                theBA?.ReviveRider();
+                Checkpoints?.ResetLastCP();
+                return;
+            }
+            OnDeadZone();
+        });
+    }
+
     private Bike_Checkpoints? Checkpoints => GetComponent<Bike_Checkpoints>();
 
     private Bike_Ranking? Ranking => GetComponent<Bike_Ranking>();

@@ -18,6 +18,12 @@ public class PauseKey : Component
     {
         if (manager == null || World.Get<InputSystem>()?.BackPressed != true) return;
         race ??= manager.GetComponent<Race_Manager>();
+        // Over a replay the back key closes the replay, back to the screen it was opened from.
+        if (manager.GetComponent<ReplayPlayer>() is { Open: true } replay)
+        {
+            replay.Close();
+            return;
+        }
         if (blockingWindow is { ActiveSelf: true }) return;
         if (race != null && (race.finishScreen?.ActiveSelf == true || race.failScreen?.ActiveSelf == true)) return;
         manager.PauseGame(!manager.gamePaused);

@@ -33,6 +33,16 @@ public sealed class RaceReport : IReportSection
         w.WriteNumber("timeScale", Math.Round(_world.Clock.TimeScale, 3));
         if (cl?.GetComponent<Bike_Ranking>() is { opp_AI: not null } ranking)
             w.WriteString("place", ranking.aheadOfOpponent ? "1" : "2");
+        if (rm.GetComponent<TimeTrial>() is { } trial)
+        {
+            w.WriteNumber("rideTime", Math.Round(trial.RideTime, 3));
+            w.WriteNumber("splits", trial.Splits.Count);
+            if (trial.LastResult is { } r)
+            {
+                w.WriteNumber("finishTime", Math.Round(r.Time, 3));
+                w.WriteBoolean("newBest", r.NewBest);
+            }
+        }
         w.WriteEndObject();
     }
 }

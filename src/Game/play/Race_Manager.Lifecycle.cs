@@ -18,6 +18,21 @@ public partial class Race_Manager
 
     private KeyValueStore? Store => World.Get<KeyValueStore>();
 
+    /// <summary>Set before a retry to go straight into a short countdown; the set-up clears it.</summary>
+    public bool quickStart;
+
+    /// <summary>Seconds per countdown number of a quick start: the whole "3-2-1" takes 1.5 s.</summary>
+    public const float QuickCountdownStep = 0.5f;
+
+    /// <summary>Raised at the end of every set-up, once the attempt has been reset.</summary>
+    public event Action? AttemptSetUp;
+
+    // The fly-by has been seen for this level index; retries of it in a row go without it.
+    private int _introSeenFor = -1;
+    private bool _quickCountdown;
+    private Routine? _intro;
+    private Routine? _countdown;
+
     protected override void Awake()
     {
         Guard(() =>
@@ -88,16 +103,32 @@ public partial class Race_Manager
 
             gameUI?.SetActive(false);
 
-            if (SkipsIntro)
+            _quickCountdown = quickStart;
+            quickStart = false;
+            if (_quickCountdown)
             {
+                // A restart key pressed mid-intro or mid-countdown must not let the old routine
+                // release the bike early or fly the camera over the new attempt.
+                StopRoutine(_intro);
+                StopRoutine(_countdown);
+                startEffectCam?.SetActive(false);
+            }
+            bool introSeen = CL != null && _introSeenFor == CL.levelIndex;
+            if (SkipsIntro || _quickCountdown || introSeen)
+            {
+                // A retry from the pause screen during the fly-by goes without one now, so the
+                // old fly-by must not run on and count the attempt down a second time.
+                if (introSeen) StopRoutine(_intro);
                 startEffectCam?.SetActive(false);
                 theLS = World.FindObjectOfType<Level_Stats>();
                 BeginCountdown();
             }
             else
             {
-                StartRoutine(StartingEffect());
+                _introSeenFor = CL?.levelIndex ?? -1;
+                _intro = StartRoutine(StartingEffect());
             }
+            AttemptSetUp?.Invoke();
         });
     }
 
@@ -111,6 +142,19 @@ public partial class Race_Manager
         foreach (hazards.IObstacle o in World.FindObjectsOfType<hazards.IObstacle>()) o.ReinitializeObstacle();
     }
 
+    /// <summary>Whether the fly-by is running now.</summary>
+    public bool IntroPlaying => _intro?.IsRunning ?? false;
+
+    /// <summary>Cuts the fly-by short and goes on to the countdown, as its end would.</summary>
+    public void SkipIntro()
+    {
+        if (!IntroPlaying) return;
+        StopRoutine(_intro);
+        _intro = null;
+        startEffectCam?.SetActive(false);
+        BeginCountdown();
+    }
+
     public void InitializeRaceTimer()
     {
         raceTimer = 0f;
@@ -121,7 +165,7 @@ public partial class Race_Manager
     public void BeginCountdown()
     {
         camCanvas?.SetActive(false);
-        StartRoutine(StartCountdown());
+        _countdown = StartRoutine(StartCountdown());
     }
 
     public IEnumerator StartingEffect()
@@ -165,16 +209,17 @@ public partial class Race_Manager
 
     public IEnumerator StartCountdown()
     {
+        float step = _quickCountdown ? QuickCountdownStep : 1f;
         countDownText?.SceneObject.SetActive(true);
         SetCountdown("3", 3);
-        yield return new WaitForSeconds(1f);
+        yield return new WaitForSeconds(step);
         SetCountdown("2", 2);
-        yield return new WaitForSeconds(1f);
+        yield return new WaitForSeconds(step);
         SetCountdown("1", 1);
-        yield return new WaitForSeconds(1f);
+        yield return new WaitForSeconds(step);
         if (countDownText != null) countDownText.Value = "Go!";
         StartRace();
-        yield return new WaitForSeconds(1f);
+        yield return new WaitForSeconds(step);
         countDownText?.SceneObject.SetActive(false);
     }
 

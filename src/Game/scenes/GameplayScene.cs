@@ -89,6 +89,49 @@ public static class GameplayScene
         });
         controller.AddComponent<frontend.ButtonClicks>(c => c.clip = sounds.UiClick);
         controller.AddComponent<PauseKey>(p => { p.manager = bm; p.blockingWindow = ui.FPS_WarningWindow; });
+        TimeTrial trial = controller.AddComponent<TimeTrial>(t => WireTrial(t, rm, ui));
+        controller.AddComponent<RestartKey>(k => { k.race = rm; k.manager = bm; });
+        ControlsPanel controls = controller.AddComponent<ControlsPanel>(c =>
+        {
+            c.race = rm;
+            c.manager = bm;
+            c.panel = ui.controlsPanel;
+            c.labelsText = ui.controlsLabels;
+            c.keysText = ui.controlsKeys;
+            c.padText = ui.controlsPads;
+            c.fade = ui.controlsFade;
+        });
+        ui.controlsPauseButton.OnClick.AddListener(controls.TogglePaused);
+        void ShowGhostSetting() => ui.ghostPauseLabel.Value = trial.GhostOn ? "GHOST: ON" : "GHOST: OFF";
+        ui.ghostPauseButton.OnClick.AddListener(() => { trial.SetGhost(!trial.GhostOn); ShowGhostSetting(); });
+        ShowGhostSetting();
+        SceneObject replayCam = world.CreateObject("Replay Camera");
+        replayCam.AddComponent<Camera>(c => { c.Depth = 20f; c.FieldOfView = 60f; c.FarClip = 1500f; });
+        replayCam.SetActive(false);
+        ReplayPlayer replay = controller.AddComponent<ReplayPlayer>(r =>
+        {
+            r.trial = trial;
+            r.screen = ui.replayScreen;
+            r.cameraObject = replayCam;
+            r.scrub = ui.replayScrub;
+            r.timeText = ui.replayTimeText;
+            r.speedText = ui.replaySpeedText;
+            r.cameraText = ui.replayCameraText;
+            r.playText = ui.replayPlayText;
+            // The finish screen itself stays up (the level component reads it as the sign the
+            // finish was shown); only what it draws is put away.
+            r.hideWhileOpen = ui.finishScreen.Transform.Children.Select(c => c.SceneObject)
+                .Concat(new[] { ui.pauseScreen, ui.gameUI, ui.controlsPanel }).ToList();
+        });
+        ui.replayFinishButton.OnClick.AddListener(replay.WatchLast);
+        ui.replayPauseButton.OnClick.AddListener(replay.WatchLast);
+        ui.replayPlayButton.OnClick.AddListener(replay.TogglePlay);
+        ui.replayRewindButton.OnClick.AddListener(replay.Rewind);
+        ui.replayForwardButton.OnClick.AddListener(replay.Forward);
+        ui.replaySpeedButton.OnClick.AddListener(replay.CycleSpeed);
+        ui.replayCameraButton.OnClick.AddListener(replay.ToggleCamera);
+        ui.replayCloseButton.OnClick.AddListener(replay.Close);
+        world.CreateObject("Ghost").AddComponent<GhostRider>(g => g.trial = trial);
 
         SceneObject cam = world.CreateObject("Main Camera");
         cam.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.FarClip = 1500f; });
@@ -195,6 +238,20 @@ public static class GameplayScene
         // Countdown levels pay for lives left, the others for riding without nitro.
         ui.noNosCaption.Value = setup.Mode == Race_Manager.gameMode.Impossible ? "LIVES BONUS" : "NO NITRO BONUS";
         ui.coinPanel.SetActive(setup.Race == Race_Manager.RaceMode.Free);
+    }
+
+    private static void WireTrial(TimeTrial t, Race_Manager rm, GameplayUI ui)
+    {
+        t.race = rm;
+        t.rideTimeText = ui.rideTimeText;
+        t.splitText = ui.splitText;
+        t.finishTimeText = ui.finishTimeText;
+        t.finishBestText = ui.finishBestText;
+        t.finishDiffText = ui.finishDiffText;
+        t.finishDiffArrow = ui.finishDiffArrow;
+        t.newBestBadge = ui.newBestBadge;
+        t.target3Text = ui.target3Text;
+        t.target2Text = ui.target2Text;
     }
 
     private static void BindButtons(GameplayUI ui, Bike_Manager bm, Graphics_Manger gm)

@@ -16,7 +16,8 @@ public sealed class ControlBindings
 
     public const string SteerLeft = "steer_left", SteerRight = "steer_right", Throttle = "throttle", Reverse = "reverse",
         Brake = "brake", Nitro = "nitro", GearUp = "gear_up", GearDown = "gear_down", Camera = "camera",
-        LeanForward = "lean_forward", LeanBack = "lean_back", Lights = "lights";
+        LeanForward = "lean_forward", LeanBack = "lean_back", Lights = "lights",
+        Restart = "restart", RestartLevel = "restart_level";
 
     public static readonly Action[] All =
     {
@@ -33,6 +34,9 @@ public sealed class ControlBindings
         new(LeanForward, "PITCH FORWARD (AIR)", Key.E, null, null, "RIGHT TRIGGER"),
         new(LeanBack, "PITCH BACK (AIR)", Key.Q, null, null, "LEFT TRIGGER"),
         new(Lights, "POLICE LIGHTS", Key.L, Key.GamepadX),
+        // Pad Back is free in a race (pad B is the back key there); holding it restarts the level.
+        new(Restart, "RESTART (HOLD: LEVEL)", Key.R, Key.GamepadBack),
+        new(RestartLevel, "RESTART LEVEL", Key.Backspace, null, FixedPad: "HOLD RESTART"),
     };
 
     /// <summary>Keys the game keeps for itself: the back key, menu keys, fullscreen and the debug keys.</summary>
@@ -121,6 +125,8 @@ public sealed class ControlBindings
         input.DefineButton("Lean Forward", Both(LeanForward));
         input.DefineButton("Lean Back", Both(LeanBack));
         input.DefineButton("Lights", Both(Lights));
+        input.DefineButton("Restart", Both(Restart));
+        input.DefineButton("RestartLevel", Both(RestartLevel));
     }
 
     private Key[] Both(string id) => PadOf(id) is Key pad ? new[] { KeyOf(id), pad } : new[] { KeyOf(id) };
@@ -130,8 +136,8 @@ public sealed class ControlBindings
     {
         Key.UpArrow => "UP", Key.DownArrow => "DOWN", Key.LeftArrow => "LEFT", Key.RightArrow => "RIGHT",
         Key.LeftShift => "LEFT SHIFT", Key.RightShift => "RIGHT SHIFT", Key.LeftControl => "LEFT CTRL", Key.RightControl => "RIGHT CTRL",
-        Key.LeftAlt => "LEFT ALT", Key.RightAlt => "RIGHT ALT", Key.PageUp => "PAGE UP", Key.PageDown => "PAGE DOWN",
-        Key.GamepadA => "PAD A", Key.GamepadB => "PAD B", Key.GamepadX => "PAD X", Key.GamepadY => "PAD Y",
+        Key.Backspace => "BACKSPACE", Key.LeftAlt => "LEFT ALT", Key.RightAlt => "RIGHT ALT", Key.PageUp => "PAGE UP", Key.PageDown => "PAGE DOWN",
+        Key.GamepadA => "PAD A", Key.GamepadB => "PAD B", Key.GamepadX => "PAD X", Key.GamepadY => "PAD Y", Key.GamepadBack => "PAD BACK",
         Key.GamepadLeftBumper => "PAD LB", Key.GamepadRightBumper => "PAD RB",
         Key.GamepadDpadUp => "D-PAD UP", Key.GamepadDpadDown => "D-PAD DOWN", Key.GamepadDpadLeft => "D-PAD LEFT", Key.GamepadDpadRight => "D-PAD RIGHT",
         >= Key.Alpha0 and <= Key.Alpha9 => ((int)(key - Key.Alpha0)).ToString(),

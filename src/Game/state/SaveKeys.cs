@@ -74,6 +74,31 @@ public static class SaveKeys
     public const string DisplayHeight = "display_height";
     public const string DisplayVSyncOff = "display_vsync_off";
 
+    // Our own: the time trial, per gameplay scene ("career", "challenge", "career_random", ...)
+    // and 0-based level. The best ride time in seconds, the best ride's times at each checkpoint
+    // (invariant decimals joined by ";"), and that ride and the latest finished one as recorded poses.
+    public const string BestTimePrefix = "best_time_", BestSplitsPrefix = "best_splits_", BestRunPrefix = "best_run_", LastRunPrefix = "last_run_";
+
+    public static string BestTime(string mode, int levelIndex) => PerLevel(BestTimePrefix, mode, levelIndex);
+
+    public static string BestSplits(string mode, int levelIndex) => PerLevel(BestSplitsPrefix, mode, levelIndex);
+
+    public static string BestRun(string mode, int levelIndex) => PerLevel(BestRunPrefix, mode, levelIndex);
+
+    public static string LastRun(string mode, int levelIndex) => PerLevel(LastRunPrefix, mode, levelIndex);
+
+    /// <summary>Our own: 1 when the player switched the ghost off; absent means the ghost rides.</summary>
+    public const string GhostOff = "ghost_off";
+
+    /// <summary>Our own: 1 once the first ride has shown the controls panel.</summary>
+    public const string ControlsPanelSeen = "controls_panel_seen";
+
+    private static string PerLevel(string prefix, string mode, int levelIndex)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(levelIndex);
+        return prefix + mode + "_" + levelIndex.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     // Flow flags
     public const string PlayMode = "playmode";
     public const string DirectGarage = "directgarage";
@@ -104,7 +129,7 @@ public static class SaveKeys
             Money, ProgressCareer, ProgressImpossible, ProgressRandom, ProgressChallenge, ProgressRace,
             StatRaces, StatWon, StatCrashes, LastBike, LastOutfit, LowGraphicsAccepted, NeverShowLowFpsPrompt,
             PlayMode, DirectGarage, FirstBonus, PromotedGameIndex, AdReward, AdConsent,
-            GraphicsQuality, LinkPaidFacebook, LinkPaidYouTube, SponsorClipsShown,
+            GraphicsQuality, LinkPaidFacebook, LinkPaidYouTube, SponsorClipsShown, GhostOff, ControlsPanelSeen,
             DisplayFullscreen, DisplayWidth, DisplayHeight, DisplayVSyncOff,
         })
             types[key] = SaveType.Int;
@@ -127,8 +152,9 @@ public static class SaveKeys
         foreach (string prefix in new[] { StarsRacePrefix, StarsImpossiblePrefix, StarsChallengePrefix, LinkPaidGamePrefix })
             if (key.StartsWith(prefix, StringComparison.Ordinal) && IsIndex(key.AsSpan(prefix.Length))) return SaveType.Int;
         if (key.StartsWith(BikePaintPrefix, StringComparison.Ordinal) && IsIndex(key.AsSpan(BikePaintPrefix.Length))) return SaveType.String;
-        foreach (string prefix in new[] { BindingKeyPrefix, BindingPadPrefix })
+        foreach (string prefix in new[] { BindingKeyPrefix, BindingPadPrefix, BestSplitsPrefix, BestRunPrefix, LastRunPrefix })
             if (key.StartsWith(prefix, StringComparison.Ordinal) && key.Length > prefix.Length) return SaveType.String;
+        if (key.StartsWith(BestTimePrefix, StringComparison.Ordinal) && key.Length > BestTimePrefix.Length) return SaveType.Float;
         return null;
     }
 

@@ -40,7 +40,8 @@ public sealed class PlayFixture : IDisposable
         int Bikes = 1,
         int Level = 0,
         int Bike = 0,
-        Action<KeyValueStore>? Seed = null);
+        Action<KeyValueStore>? Seed = null,
+        bool Trial = false);
 
     public PlayFixture(Options? options = null)
     {
@@ -65,6 +66,10 @@ public sealed class PlayFixture : IDisposable
     public List<SceneObject> Bikes { get; } = new();
     public List<SceneObject> Levels { get; } = new();
     public BikeCamera Chase { get; private set; } = null!;
+    public TimeTrial Trial { get; private set; } = null!;
+    public RestartKey Restart { get; private set; } = null!;
+    public GhostRider Ghost { get; private set; } = null!;
+    public ReplayPlayer Replay { get; private set; } = null!;
     public Camera_SE CameraSE { get; private set; } = null!;
 
     public SceneObject Bike => BM.currentBike!;
@@ -113,6 +118,14 @@ public sealed class PlayFixture : IDisposable
             });
             bm.audioSlider = UIFactory.Slider(bm.pauseScreen, "Volume", new Vector2(0.5f), Vector2.Zero, new Vector2(300f, 30f), 1f, Rgba.White);
         });
+
+        if (Opt.Trial)
+        {
+            Trial = controller.AddComponent<TimeTrial>(t => t.race = RM);
+            Restart = controller.AddComponent<RestartKey>(k => { k.race = RM; k.manager = BM; });
+            Ghost = world.CreateObject("Ghost").AddComponent<GhostRider>(g => g.trial = Trial);
+            Replay = controller.AddComponent<ReplayPlayer>(r => r.trial = Trial);
+        }
 
         SceneObject cam = world.CreateObject("Main Camera");
         cam.AddComponent<Camera>();

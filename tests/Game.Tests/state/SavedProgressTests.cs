@@ -165,7 +165,8 @@ public class SavedProgressTests : IDisposable
         var untyped = typeof(SaveKeys).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
             .Where(f => f.IsLiteral && f.FieldType == typeof(string) && !f.Name.EndsWith("Prefix", StringComparison.Ordinal))
             .Select(f => (string)f.GetRawConstantValue()!)
-            .Concat(new[] { SaveKeys.BikePaint(3), SaveKeys.LinkPaidGamePrefix + "2", SaveKeys.StarsChallenge(4) })
+            .Concat(new[] { SaveKeys.BikePaint(3), SaveKeys.LinkPaidGamePrefix + "2", SaveKeys.StarsChallenge(4), SaveKeys.BestTime("career", 2),
+                SaveKeys.BestSplits("career", 2), SaveKeys.BestRun("challenge", 0), SaveKeys.LastRun("career_random", 9) })
             .Concat(ControlBindings.All.SelectMany(a => new[] { ControlBindings.KeyStoreName(a.Id), ControlBindings.PadStoreName(a.Id) }))
             .Where(k => SaveKeys.TypeOf(k) == null)
             .ToList();

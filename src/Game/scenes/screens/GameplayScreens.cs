@@ -42,8 +42,11 @@ public static class GameplayScreens
         RaceBanners.Build(world, ui);
         ui.screensCanvas = UIFactory.Canvas(world, "Gameplay Screens", ScreensSortOrder);
         FinishScreen.Build(ui);
+        TimeTrialScreens.Build(ui);
         FailScreen.Build(ui);
         PauseScreen.Build(ui);
+        TimeTrialScreens.BuildControls(ui);
+        TimeTrialScreens.BuildReplay(ui);
         FpsWarningWindow.Build(world, ui);
         return ui;
     });

@@ -79,6 +79,27 @@ public sealed class GameplayUI
     public Button nextButton = null!, retryFinishButton = null!, mainMenuFinishButton = null!, garageFinishButton = null!;
     public Button retryLastButton = null!, mainMenuLastButton = null!, garageLastButton = null!;
 
+    // ---- time trial: the ride's time and split on the display, the time card by the finish screen ----
+    public Text rideTimeText = null!;
+    public Text splitText = null!;
+    public Text finishTimeText = null!, finishBestText = null!, finishDiffText = null!, target3Text = null!, target2Text = null!;
+    public Image finishDiffArrow = null!;
+    public SceneObject newBestBadge = null!;
+
+    // ---- the controls panel, and the pause screen's buttons for it and the ghost ----
+    public SceneObject controlsPanel = null!;
+    public Text controlsLabels = null!, controlsKeys = null!, controlsPads = null!;
+    public UIFadeGroup controlsFade = null!;
+    public Button controlsPauseButton = null!, ghostPauseButton = null!;
+    public Text ghostPauseLabel = null!;
+
+    // ---- replays: the buttons that open one, and the replay's own controls ----
+    public Button replayFinishButton = null!, replayPauseButton = null!;
+    public SceneObject replayScreen = null!;
+    public Slider replayScrub = null!;
+    public Text replayTimeText = null!, replaySpeedText = null!, replayCameraText = null!, replayPlayText = null!;
+    public Button replayPlayButton = null!, replayRewindButton = null!, replayForwardButton = null!, replaySpeedButton = null!, replayCameraButton = null!, replayCloseButton = null!;
+
     // ---- fail screen ----
     public SceneObject failScreen = null!;
     public SceneObject levelfailedtitle = null!, timeuptitle = null!;

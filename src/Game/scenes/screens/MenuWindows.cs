@@ -59,13 +59,16 @@ public static class MenuWindows
         var focus = new List<Component>();
         Label(w, "Key Column", "KEYBOARD", 20f, TextMuted, TopLeft, new Vector2(400f, 62f), new Vector2(250f, 26f), outline: 1.5f);
         Label(w, "Pad Column", "GAMEPAD", 20f, TextMuted, TopLeft, new Vector2(670f, 62f), new Vector2(250f, 26f), outline: 1.5f);
+        // The rows close up as actions are added, so the list always ends above the hint.
+        float pitch = MathF.Min(50f, 450f / ControlBindings.All.Length);
+        float rowHeight = pitch - 6f;
         for (int i = 0; i < ControlBindings.All.Length; i++)
         {
             ControlBindings.Action a = ControlBindings.All[i];
-            float y = 90f + i * 50f;
-            Label(w, a.Id + " Label", a.Label, 22f, TextLight, TopLeft, new Vector2(44f, y), new Vector2(340f, 44f), TextAnchor.MiddleLeft, outline: 1.5f);
-            Button key = ActionButton(w, "Bind_" + a.Id + "_Key", "", Leave, TopLeft, new Vector2(400f, y), new Vector2(250f, 44f));
-            Button pad = ActionButton(w, "Bind_" + a.Id + "_Pad", "", Calm, TopLeft, new Vector2(670f, y), new Vector2(250f, 44f));
+            float y = 90f + i * pitch;
+            Label(w, a.Id + " Label", a.Label, 22f, TextLight, TopLeft, new Vector2(44f, y), new Vector2(340f, rowHeight), TextAnchor.MiddleLeft, outline: 1.5f);
+            Button key = ActionButton(w, "Bind_" + a.Id + "_Key", "", Leave, TopLeft, new Vector2(400f, y), new Vector2(250f, rowHeight));
+            Button pad = ActionButton(w, "Bind_" + a.Id + "_Pad", "", Calm, TopLeft, new Vector2(670f, y), new Vector2(250f, rowHeight));
             w.Find(key.Name + " Shadow")?.SetActive(false);
             w.Find(pad.Name + " Shadow")?.SetActive(false);
             Text keyText = LabelOf(key), padText = LabelOf(pad);

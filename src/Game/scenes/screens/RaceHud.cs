@@ -24,7 +24,8 @@ internal static class RaceHud
         ui.gameUI = world.CreateObject("GameUI");
         ui.hudCanvas = UIFactory.Canvas(world, "Race HUD", SortOrder);
         ui.hudCanvas.Transform.SetParent(ui.gameUI.Transform, false);
-        ui.touch = TouchControls.Build(world);
+        // This game runs on desktops, where most riders use keys or a pad: the buttons wait to be wanted.
+        ui.touch = TouchControls.Build(world, hideUntilUsed: true);
         ui.touch.Root.Transform.SetParent(ui.gameUI.Transform, false);
 
         SceneObject hud = ui.hudCanvas;

@@ -32,7 +32,7 @@ public sealed class TouchControlSet
 /// </summary>
 public static class TouchControls
 {
-    public static TouchControlSet Build(GameWorld world, string name = "Touch Controls")
+    public static TouchControlSet Build(GameWorld world, string name = "Touch Controls", bool hideUntilUsed = false)
     {
         SceneObject canvas = UIFactory.Canvas(world, name, sortOrder: 10);
         var bl = new Vector2(0f, 1f);
@@ -59,7 +59,7 @@ public static class TouchControls
             BackBrake = Hold("Back", Sprites.ArrowDown, new Rgba(0.9f, 0.25f, 0.2f), brc, new Vector2(-176f, -214f), -1),
             Nitro = Hold("Nitro", Sprites.NitroFlame, new Rgba(0.2f, 0.7f, 1f), brc, new Vector2(-36f, -354f), 1),
         };
-        canvas.AddComponent<TouchControlToggle>();
+        canvas.AddComponent<TouchControlToggle>(t => t.hideUntilUsed = hideUntilUsed);
         return set;
     }
 }

@@ -1,0 +1,104 @@
+using ThrottlePeak.Engine.Core;
+using ThrottlePeak.Engine.Storage;
+using ThrottlePeak.Engine.UI;
+using ThrottlePeak.Game.state;
+
+namespace ThrottlePeak.Game.play;
+
+/// <summary>
+/// The keyboard and pad controls in a small panel. The first career ride shows it at "Go!" and
+/// lets it fade after a few seconds; the pause screen opens it again for as long as the game
+/// stays paused. The lines are read from the player's bindings each time it opens.
+/// </summary>
+public class ControlsPanel : Component
+{
+    public const float ShowSeconds = 6f;
+    public const float FadeSeconds = 1f;
+
+    public Race_Manager? race;
+    public Bike_Manager? manager;
+    public SceneObject? panel;
+    public Text? labelsText;
+    public Text? keysText;
+    public Text? padText;
+    public UIFadeGroup? fade;
+
+    private float _left;
+    private bool _fromPause;
+
+    public bool Showing => panel is { ActiveSelf: true };
+
+    private KeyValueStore? Store => World.Get<KeyValueStore>();
+
+    protected override void Awake()
+    {
+        race ??= GetComponent<Race_Manager>();
+        manager ??= GetComponent<Bike_Manager>();
+    }
+
+    protected override void Update()
+    {
+        if (race == null) return;
+        KeyValueStore? store = Store;
+        if (!Showing && race.raceStarted && race.currentrace == Race_Manager.RaceMode.Career && store != null && store.GetInt(SaveKeys.ControlsPanelSeen) != 1)
+        {
+            store.SetInt(SaveKeys.ControlsPanelSeen, 1);
+            Show(fromPause: false);
+        }
+        if (!Showing) return;
+        // The first ride's panel gives way to the pause screen, which can open it again.
+        if (!_fromPause && manager is { gamePaused: true })
+        {
+            Hide();
+            return;
+        }
+        if (_fromPause)
+        {
+            if (manager is { gamePaused: false }) Hide();
+            return;
+        }
+        _left -= Time.DeltaTime;
+        if (fade != null) fade.Alpha = Math.Clamp(_left / FadeSeconds, 0f, 1f);
+        if (_left <= 0f) Hide();
+    }
+
+    public void Show(bool fromPause)
+    {
+        if (panel == null) return;
+        Fill();
+        _fromPause = fromPause;
+        _left = ShowSeconds;
+        if (fade != null) fade.Alpha = 1f;
+        panel.SetActive(true);
+    }
+
+    /// <summary>The pause screen's button: opens the panel over it, or closes it again.</summary>
+    public void TogglePaused()
+    {
+        if (Showing && _fromPause) Hide();
+        else Show(fromPause: true);
+    }
+
+    public void Hide() => panel?.SetActive(false);
+
+    private void Fill()
+    {
+        if (Store is not { } store) return;
+        var bindings = new ControlBindings(store);
+        var labels = new System.Text.StringBuilder();
+        var keys = new System.Text.StringBuilder();
+        var pads = new System.Text.StringBuilder();
+        foreach (ControlBindings.Action a in ControlBindings.All)
+        {
+            string key = ControlBindings.Name(bindings.KeyOf(a.Id));
+            if (a.Alternate is { } alt && alt != bindings.KeyOf(a.Id)) key += " / " + ControlBindings.Name(alt);
+            string pad = bindings.PadOf(a.Id) is { } p ? ControlBindings.Name(p) : a.FixedPad ?? "";
+            labels.Append(a.Label).Append('\n');
+            keys.Append(key).Append('\n');
+            pads.Append(pad).Append('\n');
+        }
+        if (labelsText != null) labelsText.Value = labels.ToString().TrimEnd();
+        if (keysText != null) keysText.Value = keys.ToString().TrimEnd();
+        if (padText != null) padText.Value = pads.ToString().TrimEnd();
+    }
+}

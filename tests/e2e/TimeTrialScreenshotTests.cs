@@ -1,0 +1,38 @@
+using System.Text.Json;
+
+namespace ThrottlePeak.E2E;
+
+/// <summary>The finish of a first ride in a window: the time card beside the results shows the ride's time, the best and the star targets.</summary>
+public class TimeTrialScreenshotTests
+{
+    private static bool Gold((float R, float G, float B) c) => c.R > 0.85f && c.G > 0.6f && c.G < 0.9f && c.B < 0.35f;
+    private static bool White((float R, float G, float B) c) => c.R > 0.88f && c.G > 0.88f && c.B > 0.88f;
+    private static bool Red((float R, float G, float B) c) => c.R > 0.75f && c.G < 0.35f && c.B < 0.35f;
+
+    [Fact]
+    public void The_finish_screen_shows_the_ride_time_the_best_and_a_new_best_on_a_first_finish()
+    {
+        GameRunResult run = GameRun.Window("Career", 2250, true, false,
+            "--level", "0", "--quality", "0", "--frame-time", "0.0333333", "--bot");
+        Assert.True(run.ExitCode == 0, run.Output);
+        using var doc = JsonDocument.Parse(run.ReportJson!);
+        Assert.Equal(0, doc.RootElement.GetProperty("errorLogLines").GetInt32());
+        JsonElement race = doc.RootElement.GetProperty("race");
+        Assert.True(race.GetProperty("finishScreen").GetBoolean(), run.ReportJson);
+        Assert.True(race.GetProperty("newBest").GetBoolean());
+        double time = race.GetProperty("finishTime").GetDouble();
+        Assert.InRange(time, 20, 80);
+
+        Png img = run.Screenshot!;
+        int timeText = img.Count(1030, 170, 200, 48, White);
+        int bestText = img.Count(1050, 265, 170, 40, Gold);
+        int badge = img.Count(1035, 363, 190, 46, Red);
+        int targetStars = img.Count(1018, 463, 90, 70, Gold);
+        Assert.True(timeText > 900, $"ride time: {timeText} white pixels");
+        Assert.True(bestText > 500, $"best time: {bestText} gold pixels");
+        Assert.True(badge > 3000, $"new best stamp: {badge} red pixels");
+        Assert.True(targetStars > 500, $"star targets: {targetStars} gold pixels");
+        // The card stands beside the results window, not over it: the total stays where it was.
+        Assert.True(img.Count(780, 430, 110, 45, Gold) > 400);
+    }
+}
