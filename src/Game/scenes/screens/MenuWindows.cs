@@ -38,8 +38,12 @@ public static class MenuWindows
         windowMode.OnClick.AddListener(m.ToggleWindowMode);
         resolution.OnClick.AddListener(m.CycleResolution);
         vsync.OnClick.AddListener(m.ToggleVSync);
-        Button controlsButton = SettingButton(w, "Controls", "CONTROLS", new Vector2(right, 340f), out Text cValue, col);
+        Button controlsButton = SettingButton(w, "Controls", "CONTROLS", new Vector2(right, 322f), out Text cValue, col);
         cValue.Value = "KEYS & PAD";
+        // The consent question of the first start, asked again whenever the player wants.
+        Button consentButton = SettingButton(w, "SettingsConsent", "SPONSOR CLIPS", new Vector2(right, 404f), out Text adValue, col);
+        adValue.Value = "CONSENT";
+        consentButton.OnClick.AddListener(() => m.World.Get<adNexoManager>()?.ShowConcent());
         Button reset = ActionButton(w, "ResetData", "RESET PROGRESS", Danger, BottomCentre, new Vector2(-150f, -36f), new Vector2(280f, 64f));
         Button close = ActionButton(w, "SettingsClose", "CLOSE", Go, BottomCentre, new Vector2(150f, -36f), new Vector2(240f, 64f));
         graphics.OnClick.AddListener(m.ChangeGraphics);
@@ -47,7 +51,7 @@ public static class MenuWindows
         reset.OnClick.AddListener(m.AskResetAllData);
         controlsButton.OnClick.AddListener(() => m.GetComponent<ControlsPage>()?.ShowControls(true));
         close.OnClick.AddListener(() => m.ShowSettings(false));
-        Focus(w, WindowPriority, close, m.soundSlider, m.musicSlider, graphics, quality, windowMode, resolution, vsync, controlsButton, reset, close);
+        Focus(w, WindowPriority, close, m.soundSlider, m.musicSlider, graphics, quality, windowMode, resolution, vsync, controlsButton, consentButton, reset, close);
     }
 
     /// <summary>The controls page, over the settings: a row per action with its key and its pad button.</summary>
