@@ -19,7 +19,7 @@ public class GarageScreenshotTests
             File.WriteAllText(file, script);
             args.AddRange(new[] { "--input", file });
         }
-        GameRunResult run = GameRun.Window("Garage", frames, true, true, args.ToArray());
+        GameRunResult run = GameRun.Window("Garage", frames, true, false, args.ToArray());
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.NotNull(run.Screenshot);
         return run;
@@ -77,8 +77,8 @@ public class MenuGarageScreenshotTests
     public void The_menu_garage_shows_a_locked_bike_with_the_way_on_shut()
     {
         string input = Path.Combine(Path.GetTempPath(), "tp-menu-garage-" + Guid.NewGuid().ToString("N") + ".txt");
-        File.WriteAllText(input, "2.5 click SplashStart\n3.2 click Play\n3.6 key down GamepadRightBumper\n3.7 key up GamepadRightBumper\n");
-        GameRunResult run = GameRun.Window("Menu", 330, true, true, "--frame-time", "0.0166667", "--input", input);
+        File.WriteAllText(input, "0.1 click Consent Accept\n2.5 click SplashStart\n3.2 click Play\n3.6 key down GamepadRightBumper\n3.7 key up GamepadRightBumper\n");
+        GameRunResult run = GameRun.Window("Menu", 330, true, false, "--frame-time", "0.0166667", "--input", input);
         Assert.True(run.ExitCode == 0, run.Output);
         using var doc = JsonDocument.Parse(run.ReportJson!);
         Assert.Equal(0, doc.RootElement.GetProperty("errorLogLines").GetInt32());

@@ -6,7 +6,7 @@ public class HazardYardScreenshotTests : IClassFixture<HazardYardScreenshotTests
 {
     public sealed class Shot
     {
-        public Shot() => Run = GameRun.Window("Hazards", 200, true, true, "--frame-time", "0.016667", "--quality", "2");
+        public Shot() => Run = GameRun.Window("Hazards", 200, true, false, "--frame-time", "0.016667", "--quality", "2");
 
         public GameRunResult Run { get; }
     }

@@ -13,12 +13,14 @@ public class MenuScreenshotTests
     private static bool Red((float R, float G, float B) c) => c.R > 0.7f && c.G < 0.4f && c.B < 0.4f;
     private static bool White((float R, float G, float B) c) => c.R > 0.88f && c.G > 0.88f && c.B > 0.88f;
 
+    // A fresh install asks its consent question first; these pictures are of what comes after.
+    private const string Consent = "0.1 click Consent Accept";
     private const string PastSplash = "2.0 click SplashStart";
 
     private static Png Shot(int frames, params string[] script)
     {
         string input = Path.Combine(Path.GetTempPath(), "tp-e2e-menu-" + Guid.NewGuid().ToString("N") + ".txt");
-        File.WriteAllLines(input, script.Length == 0 ? new[] { "0.1 key down F1" } : script);
+        File.WriteAllLines(input, new[] { Consent }.Concat(script));
         GameRunResult run = GameRun.Window("Menu", frames, true, false, "--frame-time", "0.0166667", "--input", input);
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.NotNull(run.Screenshot);

@@ -101,6 +101,7 @@ public class MenuWindowsTests
         f.Press(Key.UpArrow);
         f.Press(Key.UpArrow);
         f.Press(Key.UpArrow);
+        f.Press(Key.UpArrow);
         Assert.Equal("Resolution", f.Navigator.FocusedName);
         f.Press(Key.LeftArrow);
         Assert.Equal("SoundSlider", f.Navigator.FocusedName);
