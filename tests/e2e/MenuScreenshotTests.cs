@@ -49,7 +49,8 @@ public class MenuScreenshotTests
     [Fact]
     public void The_carousel_centres_a_level_card_with_the_play_button_under_it()
     {
-        Png img = Shot(300, PastSplash, "2.3 click Play", "2.6 click GarageNext", "2.9 click RiderGo", "3.2 click ModeStunts");
+        // Opening the stunt list offers a sponsor clip for coins; skipping it shows the carousel.
+        Png img = Shot(300, PastSplash, "2.3 click Play", "2.6 click GarageNext", "2.9 click RiderGo", "3.2 click ModeStunts", "3.5 click Sponsor Skip");
         Assert.True(img.Count(495, 175, 290, 350, White) > 3_000, "centre card frame");
         Assert.True(img.Count(510, 190, 260, 108, Blue) > 15_000, "number band");
         Assert.True(img.Count(485, 612, 310, 70, Green) > 12_000, "play");
