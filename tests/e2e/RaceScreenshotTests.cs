@@ -51,7 +51,7 @@ public class RaceScreenshotTests
         File.WriteAllText(input, "5 key down W\n5 key down LeftShift\n");
         (JsonElement before, _) = Report(Race(0, 740, GameRun.FrameTime60, "--input", input));
         Assert.Equal("2", before.GetProperty("place").GetString());
-        GameRunResult run = Race(0, 800, GameRun.FrameTime60, "--input", input);
+        GameRunResult run = Race(0, 780, GameRun.FrameTime60, "--input", input);
         (JsonElement after, JsonElement ai) = Report(run);
         Assert.Equal("1", after.GetProperty("place").GetString());
         Assert.True(ai.GetProperty("startRacing").GetBoolean());
