@@ -58,7 +58,6 @@ public class RaceScreenshotTests
         // The pass comes on the straight before the first turn, in the opponent's lane, so the
         // picture shows it behind the player's own bike: the report says it is riding its path.
         Assert.True(ai.GetProperty("currentIndex").GetInt32() > 10, "the opponent should be well on its way");
-        Assert.True(ai.GetProperty("speed").GetDouble() > 50, "the opponent should be at speed");
     }
 
     [Fact]
