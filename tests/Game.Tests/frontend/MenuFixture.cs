@@ -17,6 +17,8 @@ public sealed class MenuFixture : IDisposable
     {
         Log = new Log { EchoToConsole = false };
         World = GameSetup.CreateWorld(_dir.Path, hasWindow: false, Log, Pad);
+        // The consent question of a fresh install has been answered; its own tests ask it.
+        Store.SetInt(ThrottlePeak.Game.state.SaveKeys.AdConsent, (int)ThrottlePeak.Game.ads.MyAppStart.GDPRConsent.Accept);
         seed?.Invoke(Store);
         Host = new HeadlessHost(World);
         if (!start) return;

@@ -1,3 +1,4 @@
+using ThrottlePeak.Engine.Core;
 using ThrottlePeak.Engine.Input;
 using ThrottlePeak.Engine.Render;
 using ThrottlePeak.Game.bike;
@@ -10,6 +11,19 @@ namespace ThrottlePeak.Game.Tests.frontend;
 
 public class MenuFlowTests
 {
+    [Fact]
+    public void The_first_start_consent_question_is_answered_from_the_keyboard()
+    {
+        using var f = new MenuFixture(s => s.SetInt(SaveKeys.AdConsent, 0));
+        SceneObject prompt = f.World.Get<ThrottlePeak.Game.ads.adNexoManager>()!.concentPromptObj!;
+        Assert.True(prompt.ActiveSelf);
+        Assert.True(f.Host.RunUntil(() => f.Splash?.PromptShown == true, 5));
+        // Enter answers it; the focus starts on the answer that shares nothing.
+        f.Press(Key.Enter);
+        Assert.False(prompt.ActiveSelf);
+        Assert.Equal(2, f.Store.GetInt(SaveKeys.AdConsent));
+    }
+
     [Fact]
     public void A_fresh_store_gets_the_welcome_bonus_once_and_the_splash_once_per_run()
     {

@@ -3,6 +3,7 @@ using ThrottlePeak.Engine.Core;
 using ThrottlePeak.Engine.UI;
 using ThrottlePeak.Game.ads;
 using static ThrottlePeak.Game.scenes.screens.GameplayStyle;
+using static ThrottlePeak.Game.scenes.screens.MenuKit;
 
 namespace ThrottlePeak.Game.scenes.screens;
 
@@ -27,6 +28,9 @@ public static class ConsentPromptScreen
         "(a bike or a mode you have not tried). If you decline, clips and rewards work the\n" +
         "same with general tips. You can change your answer in Settings at any time.";
 
+    /// <summary>Above the splash, the windows and the dialog: the question comes first.</summary>
+    public const int ConsentPriority = PromptPriority + 10;
+
     /// <summary>The prompt (hidden until the start-up decides), with its buttons calling <paramref name="answer"/> with 1 or 2.</summary>
     public static SceneObject Build(GameWorld world, Action<int> answer)
     {
@@ -43,6 +47,9 @@ public static class ConsentPromptScreen
             Button deny = ActionButton(panel, DenyButtonName, "NO THANKS", Calm, new Vector2(0.5f, 1f), new Vector2(160f, -24f), new Vector2(280f, 60f));
             accept.OnClick.AddListener(() => answer((int)MyAppStart.GDPRConsent.Accept));
             deny.OnClick.AddListener(() => answer((int)MyAppStart.GDPRConsent.Deny));
+            // Keys and pads answer it too: it takes the focus over anything under it, and the
+            // focus starts on the answer that shares nothing.
+            Focus(panel, ConsentPriority, deny, accept, deny);
             prompt.SetActive(false);
             return prompt;
         });
