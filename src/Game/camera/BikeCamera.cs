@@ -69,6 +69,8 @@ public class BikeCamera : Component
 
     protected override void OnFirstEnable()
     {
+        if (World.Get<InputSystem>() is { } input && input.ButtonKeys(LightsButton) == null)
+            input.DefineButton(LightsButton, PoliceLightsKey, PoliceLightsPadButton);
         if (target == null) return;
         bikeScript = target.SceneObject.GetComponent<BikeControl>();
         bikeRigidbody = target.SceneObject.GetComponent<RigidBody>();
@@ -96,7 +98,6 @@ public class BikeCamera : Component
 
         InputSystem? input = World.Get<InputSystem>();
         if (input != null && input.GetButtonDown("Camera")) CameraSwitch();
-        if (input != null && input.ButtonKeys(LightsButton) == null) input.DefineButton(LightsButton, PoliceLightsKey, PoliceLightsPadButton);
         if (input != null && input.GetButtonDown(LightsButton)) PoliceLightSwitch();
 
         if (!bikeScript.crash) _followingFall = false;

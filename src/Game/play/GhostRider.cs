@@ -41,23 +41,7 @@ public class GhostRider : Component
     {
         if (_body != null) World.Destroy(_body);
         _body = SceneObject.CreateChild("Ghost Body");
-        Matrix4x4 toBike = bike.Transform.WorldToLocal;
-        foreach (MeshRenderer r in bike.GetComponentsInChildren<MeshRenderer>())
-        {
-            if (r.Mesh == null) continue;
-            Matrix4x4 rel = r.Transform.LocalToWorld * toBike;
-            if (!Matrix4x4.Decompose(rel, out Vector3 scale, out Quaternion rot, out Vector3 pos)) continue;
-            SceneObject part = _body.CreateChild(r.SceneObject.Name);
-            part.Transform.LocalPosition = pos;
-            part.Transform.LocalRotation = rot;
-            part.Transform.LocalScale = scale;
-            part.AddComponent<MeshRenderer>(m =>
-            {
-                m.Mesh = r.Mesh;
-                m.Material = _material;
-                m.CastShadows = false;
-            });
-        }
+        MeshCopy.Of(bike, _body, _material, castShadows: false);
         _dressedAs = bike;
     }
 }

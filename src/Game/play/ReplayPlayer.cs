@@ -207,22 +207,7 @@ public class ReplayPlayer : Component
     {
         if (_body != null) World.Destroy(_body);
         _body = World.CreateObject("Replay Bike");
-        Matrix4x4 toBike = bike.Transform.WorldToLocal;
-        foreach (MeshRenderer r in bike.GetComponentsInChildren<MeshRenderer>())
-        {
-            if (r.Mesh == null) continue;
-            Matrix4x4 rel = r.Transform.LocalToWorld * toBike;
-            if (!Matrix4x4.Decompose(rel, out Vector3 scale, out Quaternion rot, out Vector3 pos)) continue;
-            SceneObject part = _body.CreateChild(r.SceneObject.Name);
-            part.Transform.LocalPosition = pos;
-            part.Transform.LocalRotation = rot;
-            part.Transform.LocalScale = scale;
-            part.AddComponent<MeshRenderer>(m =>
-            {
-                m.Mesh = r.Mesh;
-                m.Material = r.Material;
-            });
-        }
+        MeshCopy.Of(bike, _body);
         _dressedAs = bike;
     }
 }
