@@ -7,6 +7,11 @@ if (args.Length > 0 && args[0] == "ride-table")
     ThrottlePeak.Bench.RideTable.Print(Console.Out);
     return;
 }
+if (args.Length > 0 && args[0] == "upgrade-table")
+{
+    ThrottlePeak.Bench.UpgradeTable.Print(Console.Out);
+    return;
+}
 if (args.Length > 0 && args[0] == "bike-parts")
 {
     ThrottlePeak.Bench.BikeParts.Print(Console.Out);

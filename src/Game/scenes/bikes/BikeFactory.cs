@@ -115,7 +115,7 @@ public static class BikeFactory
         // The mudguard in two halves, each sloping down with the tyre under it.
         foreach (float end in new[] { -1f, 1f })
             batch.Add(Meshes.Box(0.16f + kit.TyreFront, 0.03f, kit.FenderLength / 2f), paint,
-                new Vector3(0f, r + kit.FenderGap - 0.03f, end * kit.FenderLength / 4.2f), MathUtil.Euler(end * 16f, 0f, 0f));
+                new Vector3(0f, r + kit.FenderGap - 0.04f, end * kit.FenderLength / 4.4f), MathUtil.Euler(end * 24f, 0f, 0f));
         batch.Emit(axleFront, "Fender");
         foreach (float side in new[] { -1f, 1f })
             batch.Add(Meshes.Box(0.05f, 0.07f, 0.62f), frame, new Vector3(side * (0.06f + kit.TyreRear), 0.08f, 0.31f), MathUtil.Euler(-12f, 0f, 0f));
