@@ -19,7 +19,7 @@ public static class BikeBuilds
             SeatY = 0.5f, SeatZ = -0.36f, SeatLength = 0.7f, SeatWidth = 0.36f,
             ClampY = 0.84f, ClampZ = 0.5f, Riser = new Vector3(0f, 0.14f, -0.12f), GripHalfWidth = 0.38f,
             Peg = new Vector3(0.26f, 0.08f, 0.06f),
-            Tank = TankShape.Round, TankSize = new Vector3(0.5f, 0.34f, 0.78f), TankY = 0.6f, TankZ = 0.16f,
+            Tank = TankShape.Round, TankSize = new Vector3(0.56f, 0.4f, 0.86f), TankY = 0.62f, TankZ = 0.14f,
             Front = BikeFront.Lamp, Exhaust = BikeExhaust.TwinLow,
             TailLength = 0.3f, EngineSize = 1.1f, VTwin = true, RearFender = true,
             FenderGap = 0.04f, FenderLength = 0.7f, TyreFront = 0.095f, TyreRear = 0.1f, SpokePairs = 2, ForkRadius = 0.045f,
