@@ -105,7 +105,25 @@ public static class FreeParkFeatures
     {
         SceneObject root = world.CreateObject("Carriers", park);
         Carrier(root, "Shuttle", ShuttleAt, new Vector3(14f, 0f, 0f), 12f, 0.18f, m.Steel, m.Paint);
-        Carrier(root, "Ferry", FerryAt + Vector3.UnitY * (FerryDeckY - 0.18f), new Vector3(0f, 0f, 11f), 14f, 0.18f, m.Steel, m.Paint);
+        SceneObject ferry = Carrier(root, "Ferry", FerryAt + Vector3.UnitY * (FerryDeckY - 0.18f), new Vector3(0f, 0f, 11f), 14f, 0.18f, m.Steel, m.Paint);
+        // The ferry is a container barge: a solid hull under its deck, so riding into its side is a wall.
+        float hull = FerryDeckY - 0.18f - 0.06f;
+        Solid(ferry, "Hull", Meshes.Box(6f, hull, 12f), m.ContainerBlue, new Vector3(0f, -hull / 2f, 0f), new Vector3(6f, hull, 12f));
+
+        // The shuttle runs on rails let into the sand, with striped posts where its run ends.
+        var rails = new TrackBuilder(world, root) { MakeColliders = false };
+        float reach = 14f + 3f + 1f;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            rails.Box("prop", m.Rail, ShuttleAt + new Vector3(0f, 0.01f, side * 4f), new Vector3(reach * 2f, 0.03f, 0.2f), Quaternion.Identity);
+            for (int end = -1; end <= 1; end += 2)
+            {
+                Vector3 post = ShuttleAt + new Vector3(end * (reach + 0.6f), 0f, side * 7.5f);
+                for (int band = 0; band < 4; band++)
+                    rails.Box("prop", band % 2 == 0 ? m.ContainerYellow : m.Post, post + Vector3.UnitY * (0.3f + band * 0.6f), new Vector3(0.35f, 0.6f, 0.35f), Quaternion.Identity);
+            }
+        }
+        rails.Finish();
         // Loading docks at both ends of the ferry's run, with a ramp up from the sand to each.
         var docks = new TrackBuilder(world, root);
         for (int end = -1; end <= 1; end += 2)
@@ -125,7 +143,7 @@ public static class FreeParkFeatures
         docks.Finish();
     }
 
-    private static void Carrier(SceneObject root, string name, Vector3 at, Vector3 travel, float period, float deck, Material steel, Material stripe)
+    private static SceneObject Carrier(SceneObject root, string name, Vector3 at, Vector3 travel, float period, float deck, Material steel, Material stripe)
     {
         // The carrier carries no scale, so a bike parented to it keeps its own size.
         SceneObject carrier = root.CreateChild(name);
@@ -156,6 +174,7 @@ public static class FreeParkFeatures
         volume.Tag = Bike_Air_Controls.CarrierTag;
         volume.Transform.LocalPosition = new Vector3(0f, deck + 1f, 0f);
         volume.AddComponent<BoxCollider>(c => { c.Size = new Vector3(width, 2f, length); c.IsTrigger = true; });
+        return carrier;
     }
 
     private static void Solid(SceneObject parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 size, Quaternion? rotation = null)
