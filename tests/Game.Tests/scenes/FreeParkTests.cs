@@ -56,6 +56,7 @@ public sealed class FreeParkTests
     {
         // name, from, to, speed (m/s), highest the bike's origin should get
         { "along the half pipe's bottom", new(FreePark.HalfPipeX, 0f, FreePark.HalfPipeZ0 - 15f), new(FreePark.HalfPipeX, 0f, FreePark.HalfPipeZ1 + 15f), 16f, 1.2f },
+        { "along the half pipe's east wall, banked", new(FreePark.HalfPipeX + 9f, 0.8f, FreePark.HalfPipeZ0 + 4f), new(FreePark.HalfPipeX + 9f, 0.8f, FreePark.HalfPipeZ1 - 4f), 13f, 2.2f },
         { "up a roll-in, along the deck, down the far one", new(DeckX, 0f, FreePark.HalfPipeZ0 - 25f), new(DeckX, 0f, FreePark.HalfPipeZ1 + 25f), 11f, 6f },
         { "over the quarter pipe at the main line's end", new(0f, 0f, QuarterZ - 40f), new(0f, 0f, QuarterZ + 70f), 11f, 8f },
     };
