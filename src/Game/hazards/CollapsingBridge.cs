@@ -12,8 +12,9 @@ namespace ThrottlePeak.Game.hazards;
 /// </summary>
 public class CollapsingBridge : Component, IObstacle
 {
-    /// <summary>The planks in riding order; each a kinematic body until it gives way.</summary>
-    public List<RigidBody> planks = new();
+    /// <summary>The planks in riding order: plain solids, moved by hand as they fall, so the
+    /// ones still in place never feel the others go.</summary>
+    public List<Transform> planks = new();
 
     /// <summary>Seconds from the bike reaching a plank to the plank falling.</summary>
     public float giveWay = 0.45f;
@@ -31,6 +32,7 @@ public class CollapsingBridge : Component, IObstacle
 
     private Transform? _bike;
     private float[] _countdown = Array.Empty<float>();
+    private float[] _drop = Array.Empty<float>();
     private Vector3[] _pos = Array.Empty<Vector3>();
     private Quaternion[] _rot = Array.Empty<Quaternion>();
 
@@ -42,9 +44,10 @@ public class CollapsingBridge : Component, IObstacle
     private void Remember()
     {
         if (_pos.Length == planks.Count) return;
-        _pos = planks.Select(p => p.Transform.Position).ToArray();
-        _rot = planks.Select(p => p.Transform.Rotation).ToArray();
+        _pos = planks.Select(p => p.Position).ToArray();
+        _rot = planks.Select(p => p.Rotation).ToArray();
         _countdown = Enumerable.Repeat(float.PositiveInfinity, planks.Count).ToArray();
+        _drop = new float[planks.Count];
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -59,10 +62,15 @@ public class CollapsingBridge : Component, IObstacle
         float reached = _bike != null ? Vector3.Dot(_bike.Position - start, along) : float.NegativeInfinity;
         for (int i = 0; i < planks.Count; i++)
         {
-            RigidBody p = planks[i];
-            if (!p.IsKinematic)
+            Transform p = planks[i];
+            if (_drop[i] > 0f)
             {
-                if (p.Transform.Position.Y < floorY && p.SceneObject.ActiveSelf) p.SceneObject.SetActive(false);
+                // Falling: faster each step, tipping over as it goes.
+                _drop[i] += 9.81f * dt;
+                if (!p.SceneObject.ActiveSelf) continue;
+                p.Position -= Vector3.UnitY * (_drop[i] * dt);
+                p.Rotation = MathUtil.Euler((i % 2 == 0 ? 1f : -1f) * 40f * dt * _drop[i] / 9.81f, 0f, 0f) * p.Rotation;
+                if (p.Position.Y < floorY) p.SceneObject.SetActive(false);
                 continue;
             }
             // The front wheel is on a plank a little before the bike's middle is.
@@ -70,8 +78,7 @@ public class CollapsingBridge : Component, IObstacle
             if (float.IsPositiveInfinity(_countdown[i])) continue;
             _countdown[i] -= dt;
             if (_countdown[i] > 0f) continue;
-            p.IsKinematic = false;
-            p.WakeUp();
+            _drop[i] = 0.01f;
             Fallen++;
             if (sound != null && creakClip != null && Fallen % 3 == 1) HazardAudio.Play(sound, creakClip, 0.6f);
         }
@@ -89,9 +96,9 @@ public class CollapsingBridge : Component, IObstacle
                 SceneObject o = planks[i].SceneObject;
                 o.SetActive(false);
                 o.Transform.SetPositionAndRotation(_pos[i], _rot[i]);
-                planks[i].IsKinematic = true;
                 o.SetActive(true);
                 _countdown[i] = float.PositiveInfinity;
+                _drop[i] = 0f;
             }
         });
     }

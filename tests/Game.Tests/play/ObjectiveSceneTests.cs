@@ -70,7 +70,7 @@ public sealed class ObjectiveSceneTests(ITestOutputHelper output)
 public sealed class ObjectiveDebugTests(Xunit.Abstractions.ITestOutputHelper output)
 {
     [Theory]
-    [InlineData(6)]
+    [InlineData(8)]
     public void Trace(int level)
     {
         using var dir = new TempFolder();
@@ -80,15 +80,21 @@ public sealed class ObjectiveDebugTests(Xunit.Abstractions.ITestOutputHelper out
         var host = new HeadlessHost(world);
         Race_Manager rm = world.FindObjectOfType<Race_Manager>()!;
         double next = 0;
+        host.Step(2);
+        var phys = ThrottlePeak.Engine.Physics.PhysicsWorld.For(world);
+        for (float z = 168f; z < 210f; z += 1f)
+            for (float x = -1.5f; x <= 1.5f; x += 1.5f)
+                if (phys.Raycast(new System.Numerics.Vector3(x, 5f, z), -System.Numerics.Vector3.UnitY, out var hit, 20f, ThrottlePeak.Engine.Physics.PhysicsWorld.AllLayers, ThrottlePeak.Engine.Physics.QueryTriggers.Ignore))
+                    output.WriteLine($"ray {x} {z}: {hit.Collider.SceneObject.Name} at {hit.Point.Y:0.00}");
         host.RunUntil(() =>
         {
             if (world.Clock.Time >= next)
             {
-                next += 0.5;
+                next += world.Clock.Time > 18.8 && world.Clock.Time < 20 ? 0.05 : 0.5;
                 var bot = world.FindObjectOfType<BotRider>()?.Bot;
                 var bike = rm.currentPlayerBike;
                 int n = world.FindObjectsOfType<ITimedPassage>().Count;
-                output.WriteLine($"{world.Clock.Time:0.0} idx {bot?.Index} pos {bike?.Transform.Position} v {bike?.speed / 2.7f:0.0} hold {bot?.Waiting.Holding} passages {n} crash {bike?.crash} thr {bot?.Throttle:0.00} brk {bot?.Braking}");
+                output.WriteLine($"{world.Clock.Time:0.0} idx {bot?.Index} pos {bike?.Transform.Position} v {bike?.speed / 2.7f:0.0} hold {bot?.Waiting.Holding} passages {n} crash {bike?.crash} fallen {world.FindObjectOfType<CollapsingBridge>()?.Fallen} grounded {bike?.grounded} thr {bot?.Throttle:0.00} brk {bot?.Braking}");
             }
             return rm.finishScreen!.ActiveSelf || rm.failScreen!.ActiveSelf;
         }, 80);

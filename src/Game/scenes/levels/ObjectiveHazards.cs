@@ -275,15 +275,15 @@ public static class ObjectiveHazards
         SceneObject group = root.CreateChild(name);
         Frame f = FrameAt(guide, h.distance);
         float length = MathF.Max(6f, h.length);
-        const float spacing = 1.5f, plankAlong = 1.3f, thick = 0.25f, deck = 4.6f;
+        const float spacing = 1.5f, plankAlong = 1.5f, thick = 0.25f, deck = 4.6f;
         int count = (int)MathF.Floor(length / spacing);
-        var planks = new List<RigidBody>();
+        var planks = new List<Transform>();
         for (int i = 0; i < count; i++)
         {
             Vector3 at = f.At + f.Forward * (spacing * (i + 0.5f)) - Vector3.UnitY * (thick / 2f);
             SceneObject p = Solid(group, "Plank " + (i + 1), Meshes.Box(deck, thick, plankAlong), parts.Wood, at,
-                f.Facing * MathUtil.Euler(0f, (i * 37 % 7 - 3) * 0.6f, 0f), new Vector3(deck, thick, plankAlong));
-            planks.Add(p.AddComponent<RigidBody>(b => { b.Mass = 40f; b.IsKinematic = true; b.AngularDrag = 0.3f; }));
+                f.Facing, new Vector3(deck, thick, plankAlong));
+            planks.Add(p.Transform);
         }
         // Posts at either end and rope rails to read as a bridge; drawn only.
         for (int end = 0; end <= 1; end++)

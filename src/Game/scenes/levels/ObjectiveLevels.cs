@@ -34,7 +34,7 @@ public static class ObjectiveLevels
             new HazardPlacement(HazardKind.FerrisWheel, 210f),
             new HazardPlacement(HazardKind.Beacon, 150f)),
 
-        Objective(5, "The Big One", ThemeKind.Canyon, 2505, 20f, 27f, 400,
+        Objective(5, "The Big One", ThemeKind.Canyon, 2505, 15f, 21f, 400,
             Road(11f, new Straight(180f), new Jump(3.2f, 28f, 30f), new Straight(120f), new FinishRun(150f, 60f)),
             new HazardPlacement(HazardKind.ArrowRow, 120f, side: 7.5f, length: 40f),
             new HazardPlacement(HazardKind.Sign, 100f, side: -8f)),
@@ -59,7 +59,7 @@ public static class ObjectiveLevels
             new HazardPlacement(HazardKind.Rubble, 125f, length: 80f, seed: 5),
             new HazardPlacement(HazardKind.Rubble, 300f, length: 110f, seed: 8)),
 
-        Objective(9, "Rotten Bridge", ThemeKind.Alpine, 2909, 22f, 30f, 500,
+        Objective(9, "Rotten Bridge", ThemeKind.Alpine, 2909, 16f, 22f, 500,
             Road(10f, new Straight(170f), new Chasm(36f), new Straight(110f), new FinishRun(150f, 60f)),
             new HazardPlacement(HazardKind.PlankBridge, 170f, length: 36f)),
 
