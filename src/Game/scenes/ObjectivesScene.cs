@@ -20,7 +20,7 @@ public static class ObjectivesScene
     public const string Name = "Objectives";
 
     /// <summary>Degrees a second the windmill of the jump challenge turns.</summary>
-    public const float FanSpeed = 22f;
+    public const float FanSpeed = 30f;
 
     public static void Build(GameWorld world)
     {

@@ -1,7 +1,7 @@
 using ThrottlePeak.Engine.Core;
 using ThrottlePeak.Engine.Hosting;
 using ThrottlePeak.Engine.Storage;
-using ThrottlePeak.Game.hazards;
+using Hazards = ThrottlePeak.Game.hazards;
 using ThrottlePeak.Game.play;
 using ThrottlePeak.Game.scenes;
 using ThrottlePeak.Game.state;
@@ -66,39 +66,108 @@ public sealed class ObjectiveSceneTests(ITestOutputHelper output)
         Assert.Equal(2, run.RM.starsScored);
         Assert.Equal(0, run.Log.ErrorCount);
     }
-}
-public sealed class ObjectiveDebugTests(Xunit.Abstractions.ITestOutputHelper output)
-{
-    [Theory]
-    [InlineData(8)]
-    public void Trace(int level)
+
+    public static TheoryData<int, float, float, float> TimedChallenges => new()
     {
-        using var dir = new TempFolder();
-        var log = new Log { EchoToConsole = false };
-        GameWorld world = GameSetup.CreateWorld(dir.Path, hasWindow: false, log);
-        GameSetup.Start(world, ObjectivesScene.Name, level, 0, bot: true);
-        var host = new HeadlessHost(world);
-        Race_Manager rm = world.FindObjectOfType<Race_Manager>()!;
-        double next = 0;
-        host.Step(2);
-        var phys = ThrottlePeak.Engine.Physics.PhysicsWorld.For(world);
-        for (float z = 168f; z < 210f; z += 1f)
-            for (float x = -1.5f; x <= 1.5f; x += 1.5f)
-                if (phys.Raycast(new System.Numerics.Vector3(x, 5f, z), -System.Numerics.Vector3.UnitY, out var hit, 20f, ThrottlePeak.Engine.Physics.PhysicsWorld.AllLayers, ThrottlePeak.Engine.Physics.QueryTriggers.Ignore))
-                    output.WriteLine($"ray {x} {z}: {hit.Collider.SceneObject.Name} at {hit.Point.Y:0.00}");
-        host.RunUntil(() =>
+        { 0, 40f, 30f, 10f },
+        { 5, 24f, 16f, 8f },
+    };
+
+    /// <summary>A rider who never moves: the limit shows in full at "Go!", turns yellow and red at
+    /// its marks, and at 0 the lost banner and then the fail screen come once; a retry gives the
+    /// full time back and the level's obstacles their start.</summary>
+    [Theory]
+    [MemberData(nameof(TimedChallenges))]
+    public void A_timed_challenge_counts_down_in_colour_fails_once_at_zero_and_a_retry_restores_it(int level, float limit, float upper, float lower)
+    {
+        using var run = new Run(level, bot: false);
+        Assert.True(run.Host.RunUntil(() => run.RM.raceStarted, 20));
+        Engine.UI.Text figure = run.CM.AddChallengeText!;
+        Assert.Equal(Challenge_Manager.TimeText, run.CM.challengeText!.Value);
+        Assert.True(figure.SceneObject.ActiveInHierarchy);
+        run.Host.Step(1);
+        Assert.Equal((int)limit - 1 + "s", figure.Value);
+        Assert.Equal(Challenge_Manager.Green, figure.Color);
+
+        Assert.True(run.Host.RunUntil(() => run.CM.timer < upper - 0.1f, limit));
+        Assert.Equal(Challenge_Manager.Yellow, figure.Color);
+        Assert.True(run.Host.RunUntil(() => run.CM.timer <= lower, limit));
+        run.Host.Step(1);
+        Assert.Equal(Challenge_Manager.Red, figure.Color);
+
+        int banners = 0, failScreens = 0;
+        bool bannerWas = false, failWas = false;
+        run.Host.RunUntil(() =>
         {
-            if (world.Clock.Time >= next)
-            {
-                next += world.Clock.Time > 18.8 && world.Clock.Time < 20 ? 0.05 : 0.5;
-                var bot = world.FindObjectOfType<BotRider>()?.Bot;
-                var bike = rm.currentPlayerBike;
-                int n = world.FindObjectsOfType<ITimedPassage>().Count;
-                output.WriteLine($"{world.Clock.Time:0.0} idx {bot?.Index} pos {bike?.Transform.Position} v {bike?.speed / 2.7f:0.0} hold {bot?.Waiting.Holding} passages {n} crash {bike?.crash} fallen {world.FindObjectOfType<CollapsingBridge>()?.Fallen} grounded {bike?.grounded} thr {bot?.Throttle:0.00} brk {bot?.Braking}");
-            }
-            return rm.finishScreen!.ActiveSelf || rm.failScreen!.ActiveSelf;
-        }, 80);
-        foreach (string l in log.Recent.TakeLast(15)) output.WriteLine(l);
-        GameSetup.Shutdown(world);
+            bool banner = run.RM.finishEffectUI!.ActiveSelf, fail = run.RM.failScreen!.ActiveSelf;
+            if (banner && !bannerWas) banners++;
+            if (fail && !failWas) failScreens++;
+            bannerWas = banner;
+            failWas = fail;
+            return false;
+        }, lower + 6f);
+        Assert.Equal(1, banners);
+        Assert.Equal("YOU LOSE!", run.RM.finishEffectText!.Value);
+        Assert.Equal(1, failScreens);
+        Assert.True(run.RM.timeuptitle!.ActiveSelf, "the fail screen says the time is up");
+        Assert.Equal(0f, run.CM.timer);
+        Assert.Equal(0, run.Store.GetInt(SaveKeys.ProgressChallenge));
+
+        run.World.FindObjectOfType<Bike_Manager>()!.Retry();
+        Assert.True(run.Host.RunUntil(() => run.RM.raceStarted, 20));
+        Assert.False(run.RM.failScreen!.ActiveSelf);
+        Assert.False(run.CM.challengeEnded);
+        Assert.InRange(run.CM.timer, limit - 0.1f, limit);
+        Assert.Equal(0, run.Log.ErrorCount);
+    }
+
+    public static TheoryData<int, string> Hazards => new()
+    {
+        { 1, "the boulder" },
+        { 6, "a crusher" },
+        { 8, "the bridge" },
+    };
+
+    /// <summary>One life: a rider who rides blindly into the boulder or a crusher, or stops on the
+    /// bridge, loses the level.</summary>
+    [Theory]
+    [MemberData(nameof(Hazards))]
+    public void Meeting_the_obstacle_ends_the_challenge_with_its_one_life(int level, string what)
+    {
+        using var run = new Run(level);
+        Assert.True(run.Host.RunUntil(() => run.RM.raceStarted, 20));
+        LevelBot bot = run.World.FindObjectOfType<BotRider>()!.Bot!;
+        if (level == 8)
+        {
+            // Ride onto the bridge, then stop there and wait.
+            float stopAt = 170f + 12f;
+            Assert.True(run.Host.RunUntil(() => run.CL.Transform.Position.Z > stopAt, 40));
+            bot.Enabled = false;
+            var brake = new Engine.Input.ScriptedInputSource(new[] { Engine.Input.ScriptedInputEvent.KeyDown(run.World.Clock.UnscaledTime, "Space") });
+            run.World.Require<Engine.Input.InputSystem>().AddSource(brake);
+        }
+        else if (level == 1)
+        {
+            // Let go by the bike's passage, the boulder is on its way down: a rider right under it.
+            Hazards.Custom_Trigger release = run.World.FindObjectOfType<Hazards.Custom_Trigger>()!;
+            Assert.True(run.Host.RunUntil(() => release.Released, 40));
+            bot.Enabled = false;
+            Hazards.BoulderDrop drop = run.World.FindObjectOfType<Hazards.BoulderDrop>()!;
+            run.Host.Step(10);
+            System.Numerics.Vector3 stone = drop.stone!.Transform.Position;
+            var body = run.RM.currentPlayerBike!.GetComponent<Engine.Physics.RigidBody>()!;
+            body.Velocity = System.Numerics.Vector3.Zero;
+            body.Position = new System.Numerics.Vector3(stone.X + 1.2f, drop.roadCentre.Y + 0.6f, stone.Z);
+        }
+        else
+        {
+            // Ride at it without looking: the bot's patience switched off.
+            bot.Waiting.Ignore = true;
+        }
+        Assert.True(run.RideToTheEnd(90), "the attempt never ended");
+        Assert.True(run.RM.failScreen!.ActiveSelf, $"riding into {what} did not fail the level");
+        Assert.True(run.RM.levelfailedtitle!.ActiveSelf);
+        Assert.Equal(0, run.Store.GetInt(SaveKeys.ProgressChallenge));
+        Assert.Equal(0, run.Log.ErrorCount);
     }
 }

@@ -24,6 +24,9 @@ public sealed class WaitForClearWay
     private List<ITimedPassage> _passages = new();
     private int _refresh;
 
+    /// <summary>Rides at every obstacle without waiting (tests of what waiting saves a rider from).</summary>
+    public bool Ignore { get; set; }
+
     /// <summary>True while it is standing at a waiting line for a clear moment.</summary>
     public bool Holding { get; private set; }
 
@@ -40,6 +43,7 @@ public sealed class WaitForClearWay
         _lastAlong = along;
         RecordLaunch(along, speed);
 
+        if (Ignore) return float.PositiveInfinity;
         if (_refresh-- <= 0)
         {
             _passages = world.FindObjectsOfType<ITimedPassage>();

@@ -95,7 +95,8 @@ public static class ObjectiveHazards
         mount.Transform.SetPositionAndRotation(hub, Transform.LookRotation(f.Right, Vector3.UnitY));
         SceneObject rotor = mount.CreateChild("Rotor");
         Solid(rotor, "Hub", Meshes.Cylinder(0.7f, 1f, 14), Danger, Vector3.Zero, MathUtil.Euler(90f, 0f, 0f), local: true);
-        const int blades = 3;
+        // Two long blades: between them a gap wide enough to fly a whole jump through.
+        const int blades = 2;
         for (int i = 0; i < blades; i++)
         {
             SceneObject arm = rotor.CreateChild("Blade Arm " + (i + 1));
@@ -108,10 +109,10 @@ public static class ObjectiveHazards
         {
             g.rotor = rotor.Transform;
             g.blades = blades;
-            g.dangerAngle = 42f;
+            g.dangerAngle = 50f;
             g.holdAt = from - 55f;
-            g.enterAt = mid - 2.5f;
-            g.exitAt = mid + 2.5f;
+            g.enterAt = from - 1f;
+            g.exitAt = to + 1.5f;
         });
     }
 
@@ -259,7 +260,7 @@ public static class ObjectiveHazards
             b.stone = stone.GetComponent<RigidBody>();
             b.trigger = trigger;
             b.across = f.Right;
-            b.throwSpeed = 6.5f;
+            b.throwSpeed = 3.2f;
             b.roadCentre = f.At;
             b.halfWidth = f.HalfWidth;
             b.holdAt = h.distance - 22f;

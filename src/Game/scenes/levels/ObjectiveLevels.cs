@@ -24,7 +24,7 @@ public static class ObjectiveLevels
             new HazardPlacement(HazardKind.CliffBoulder, 230f, size: 1f, seed: 3),
             new HazardPlacement(HazardKind.Sign, 120f)),
 
-        Objective(3, "Windmill Gap", ThemeKind.Alpine, 2303, 24f, 32f, 350,
+        Objective(3, "Windmill Gap", ThemeKind.Alpine, 2303, 21f, 29f, 350,
             Road(11f, new Straight(180f), new Jump(1.5f, 16f, 12f), new Straight(110f), new FinishRun(150f, 60f)),
             new HazardPlacement(HazardKind.BladeWindmill, 190f),
             new HazardPlacement(HazardKind.ArrowRow, 120f, side: 7.5f, length: 36f)),
