@@ -62,7 +62,6 @@ public class LevelCarouselTests
     }
 
     [Theory]
-    [InlineData("ModeObjectives")]
     [InlineData("ModeFree")]
     public void Modes_whose_scene_is_not_built_refuse_through_the_dialog(string mode)
     {

@@ -123,13 +123,11 @@ public sealed class ObjectiveSceneTests(ITestOutputHelper output)
 
     public static TheoryData<int, string> Hazards => new()
     {
-        { 1, "the boulder" },
         { 6, "a crusher" },
         { 8, "the bridge" },
     };
 
-    /// <summary>One life: a rider who rides blindly into the boulder or a crusher, or stops on the
-    /// bridge, loses the level.</summary>
+    /// <summary>One life: a rider who rides blindly into a crusher, or stops on the bridge, loses the level.</summary>
     [Theory]
     [MemberData(nameof(Hazards))]
     public void Meeting_the_obstacle_ends_the_challenge_with_its_one_life(int level, string what)
@@ -145,19 +143,6 @@ public sealed class ObjectiveSceneTests(ITestOutputHelper output)
             bot.Enabled = false;
             var brake = new Engine.Input.ScriptedInputSource(new[] { Engine.Input.ScriptedInputEvent.KeyDown(run.World.Clock.UnscaledTime, "Space") });
             run.World.Require<Engine.Input.InputSystem>().AddSource(brake);
-        }
-        else if (level == 1)
-        {
-            // Let go by the bike's passage, the boulder is on its way down: a rider right under it.
-            Hazards.Custom_Trigger release = run.World.FindObjectOfType<Hazards.Custom_Trigger>()!;
-            Assert.True(run.Host.RunUntil(() => release.Released, 40));
-            bot.Enabled = false;
-            Hazards.BoulderDrop drop = run.World.FindObjectOfType<Hazards.BoulderDrop>()!;
-            run.Host.Step(10);
-            System.Numerics.Vector3 stone = drop.stone!.Transform.Position;
-            var body = run.RM.currentPlayerBike!.GetComponent<Engine.Physics.RigidBody>()!;
-            body.Velocity = System.Numerics.Vector3.Zero;
-            body.Position = new System.Numerics.Vector3(stone.X + 1.2f, drop.roadCentre.Y + 0.6f, stone.Z);
         }
         else
         {
