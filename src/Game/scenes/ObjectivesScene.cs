@@ -82,9 +82,18 @@ public static class ObjectivesScene
         GuidePoint p = level.Guide.At(centre);
         Vector3 fwd = Vector3.Normalize(new Vector3(p.Forward.X, 0f, p.Forward.Z));
         Vector3 right = new(fwd.Z, 0f, -fwd.X);
-        Vector3 target = p.Position + Vector3.UnitY * 4f;
-        Place(level.Stats.camPos_2, target + right * 26f - fwd * 16f + Vector3.UnitY * 9f, target);
-        Place(level.Stats.camPos_3, p.Position - fwd * 30f + right * 3f + Vector3.UnitY * 4.5f, target);
+        // Tall obstacles are seen from further off, so the whole of them fits under the title.
+        (float lift, float away) = first.kind switch
+        {
+            HazardKind.FerrisWheel => (11f, 48f),
+            HazardKind.BladeWindmill => (4f, 34f),
+            _ => (2.5f, 30f),
+        };
+        Vector3 target = p.Position + Vector3.UnitY * lift;
+        // Aimed a little over it, so it stands in the lower half of the picture, clear of the title.
+        Place(level.Stats.camPos_2, target + right * away * 0.8f - fwd * away * 0.45f + Vector3.UnitY * (4f + away * 0.2f),
+            target + Vector3.UnitY * (away * 0.12f));
+        Place(level.Stats.camPos_3, p.Position - fwd * away + right * 3f + Vector3.UnitY * 4.5f, target);
     }
 
     private static void Place(Transform? marker, Vector3 from, Vector3 target)

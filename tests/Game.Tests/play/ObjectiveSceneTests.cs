@@ -123,11 +123,12 @@ public sealed class ObjectiveSceneTests(ITestOutputHelper output)
 
     public static TheoryData<int, string> Hazards => new()
     {
+        { 1, "the boulder" },
         { 6, "a crusher" },
         { 8, "the bridge" },
     };
 
-    /// <summary>One life: a rider who rides blindly into a crusher, or stops on the bridge, loses the level.</summary>
+    /// <summary>One life: a rider under the boulder or a crusher, or stopped on the bridge, loses the level.</summary>
     [Theory]
     [MemberData(nameof(Hazards))]
     public void Meeting_the_obstacle_ends_the_challenge_with_its_one_life(int level, string what)
@@ -143,6 +144,19 @@ public sealed class ObjectiveSceneTests(ITestOutputHelper output)
             bot.Enabled = false;
             var brake = new Engine.Input.ScriptedInputSource(new[] { Engine.Input.ScriptedInputEvent.KeyDown(run.World.Clock.UnscaledTime, "Space") });
             run.World.Require<Engine.Input.InputSystem>().AddSource(brake);
+        }
+        else if (level == 1)
+        {
+            // The bike's passage lets the boulder go: a rider standing where it comes down.
+            Hazards.Custom_Trigger release = run.World.FindObjectOfType<Hazards.Custom_Trigger>()!;
+            Assert.True(run.Host.RunUntil(() => release.Released, 40));
+            bot.Enabled = false;
+            Hazards.BoulderDrop drop = run.World.FindObjectOfType<Hazards.BoulderDrop>()!;
+            System.Numerics.Vector3 stone = drop.stone!.Transform.Position;
+            System.Numerics.Vector3 below = stone + drop.across * (drop.throwSpeed * 1.4f);
+            var body = run.RM.currentPlayerBike!.GetComponent<Engine.Physics.RigidBody>()!;
+            body.Velocity = System.Numerics.Vector3.Zero;
+            body.Position = new System.Numerics.Vector3(below.X, drop.roadCentre.Y + 0.6f, below.Z);
         }
         else
         {

@@ -101,8 +101,10 @@ public static class ObjectiveHazards
         {
             SceneObject arm = rotor.CreateChild("Blade Arm " + (i + 1));
             arm.Transform.LocalRotation = MathUtil.Euler(0f, 0f, i * 360f / blades);
-            Solid(arm, "Blade", Meshes.Box(0.9f, BladeReach - 0.6f, 0.22f), parts.Blade, new Vector3(0f, BladeReach / 2f + 0.3f, 0f), Quaternion.Identity, local: true);
-            Solid(arm, "Blade Tip", Meshes.Box(0.95f, 1.4f, 0.26f), Danger, new Vector3(0f, BladeReach - 0.7f, 0f), Quaternion.Identity, local: true);
+            // The rider meets the blades edge on, so they are thick enough to read from the saddle.
+            Solid(arm, "Blade", Meshes.Box(0.7f, BladeReach - 0.6f, 1.1f), parts.Wood, new Vector3(0f, BladeReach / 2f + 0.3f, 0f), Quaternion.Identity, local: true);
+            Solid(arm, "Blade Tip", Meshes.Box(0.75f, 1.6f, 1.15f), Danger, new Vector3(0f, BladeReach - 0.8f, 0f), Quaternion.Identity, local: true);
+            Solid(arm, "Blade Band", Meshes.Box(0.75f, 0.7f, 1.15f), Danger, new Vector3(0f, BladeReach * 0.45f, 0f), Quaternion.Identity, local: true);
             Contact(arm, "Blade Hit", new Vector3(0f, BladeReach / 2f + 0.3f, 0f), new Vector3(1.2f, BladeReach - 0.6f, 1.4f));
         }
         group.AddComponent<RotorGap>(g =>
@@ -203,10 +205,10 @@ public static class ObjectiveHazards
         mount.Transform.SetPositionAndRotation(f.Point(0f, 0f), f.Facing);
         SceneObject head = mount.CreateChild("Crusher Head");
         head.Transform.LocalPosition = new Vector3(0f, up, 0f);
-        Solid(head, "Head", Meshes.Box(width, headHeight, depth), Steel, new Vector3(0f, headHeight / 2f, 0f), Quaternion.Identity,
+        Solid(head, "Head", Meshes.Box(width, headHeight, depth), parts.SignFace, new Vector3(0f, headHeight / 2f, 0f), Quaternion.Identity,
             new Vector3(width, headHeight, depth), local: true);
         for (int i = 0; i < 6; i++)
-            Solid(head, "Stripe", Meshes.Box(width / 12f, headHeight * 0.7f, depth + 0.04f), i % 2 == 0 ? parts.SignFace : parts.SignStripe,
+            Solid(head, "Stripe", Meshes.Box(width / 12f, headHeight * 0.7f, depth + 0.04f), i % 2 == 0 ? parts.SignStripe : Steel,
                 new Vector3(-width / 2f + width / 12f * (2 * i + 1), headHeight / 2f, 0f), Quaternion.Identity, local: true);
         Solid(head, "Ram", Meshes.Cylinder(0.35f, up + 1f, 10), parts.Frame, new Vector3(0f, headHeight + (up + 1f) / 2f, 0f), Quaternion.Identity, local: true);
         HazardContact zone = Contact(head, "Crush Zone", new Vector3(0f, -0.95f, 0f), new Vector3(width, 1.9f, depth));
@@ -282,7 +284,8 @@ public static class ObjectiveHazards
         for (int i = 0; i < count; i++)
         {
             Vector3 at = f.At + f.Forward * (spacing * (i + 0.5f)) - Vector3.UnitY * (thick / 2f);
-            SceneObject p = Solid(group, "Plank " + (i + 1), Meshes.Box(deck, thick, plankAlong), parts.Wood, at,
+            // Two tones of old wood, so the deck reads as planks that can go one by one.
+            SceneObject p = Solid(group, "Plank " + (i + 1), Meshes.Box(deck, thick, plankAlong), i % 2 == 0 ? parts.Wood : parts.Chute, at,
                 f.Facing, new Vector3(deck, thick, plankAlong));
             planks.Add(p.Transform);
         }
