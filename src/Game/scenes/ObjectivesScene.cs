@@ -57,7 +57,10 @@ public static class ObjectivesScene
     private static (Text Objective, Text Remaining) ObjectiveDisplay(Race_Manager rm)
     {
         SceneObject hud = rm.gameUI!.Transform.Find("Race HUD")!.SceneObject;
-        SceneObject panel = GameplayStyle.Panel(hud, "Objective", GameplayStyle.TopCentre, new Vector2(0f, 104f), new Vector2(700f, 54f),
+        // One life and no second chance: a row of hearts would only promise more.
+        hud.Transform.Find("Lives Position")?.SceneObject.SetActive(false);
+        // Under the ride time and the split line, so nothing of the clock's column is covered.
+        SceneObject panel = GameplayStyle.Panel(hud, "Objective", GameplayStyle.TopCentre, new Vector2(0f, 198f), new Vector2(700f, 54f),
             GameplayStyle.HudFill, GameplayStyle.Accent.WithAlpha(0.9f));
         Text objective = GameplayStyle.Label(panel, "Objective Text", "", 25f, GameplayStyle.TextLight, GameplayStyle.Centre, new Vector2(-40f, 0f),
             new Vector2(600f, 44f));

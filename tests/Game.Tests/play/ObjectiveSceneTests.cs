@@ -169,4 +169,64 @@ public sealed class ObjectiveSceneTests(ITestOutputHelper output)
         Assert.Equal(0, run.Store.GetInt(SaveKeys.ProgressChallenge));
         Assert.Equal(0, run.Log.ErrorCount);
     }
+
+    public static TheoryData<int, string> Texts => new()
+    {
+        { 1, "TIME REMAINING: " },
+        { 2, "AVOID THE FALLING BOULDER !" },
+        { 3, "JUMP SUCCESSFULY BETWEEN WINDMILL !" },
+        { 4, "CROSS THE FERRIS WHEEL !" },
+        { 5, "COMPLETE THE JUMP SUCCESSFULY" },
+        { 6, "TIME REMAINING: " },
+        { 7, "REACH FINISH WITHOUT GETTING CRUSHED !" },
+        { 8, "FINISH THE RACE SUCCESSFULY!" },
+        { 9, "GET TO THE  OTHER SIDE OF THE BRIDGE." },
+        { 10, "FINISH THE RACE SUCCESSFULY!" },
+        { 11, "Unknown Challenge for 11" },
+    };
+
+    /// <summary>Each level shows its own objective line; only the timed two show a figure.</summary>
+    [Theory]
+    [MemberData(nameof(Texts))]
+    public void Each_challenge_shows_its_objective(int challenge, string text)
+    {
+        using var run = new Run(Math.Min(challenge, 10) - 1, bot: false);
+        run.Host.Step(2);
+        run.CM.StartChallenge(challenge);
+        run.Host.Step(1);
+        Assert.Equal(text, run.CM.challengeText!.Value);
+        Assert.Equal(challenge is 1 or 6, run.CM.AddChallengeText!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_frame_longer_than_the_time_left_shows_zero_and_the_failure_starts_on_the_next_frame()
+    {
+        using var run = new Run(0, bot: false);
+        Assert.True(run.Host.RunUntil(() => run.RM.raceStarted, 20));
+        run.CM.timer = 0.005f;
+        run.Host.Step(1);
+        Assert.True(run.CM.timer < 0f);
+        Assert.Equal("0s", run.CM.AddChallengeText!.Value);
+        Assert.False(run.CM.challengeEnded);
+        run.Host.Step(1);
+        Assert.Equal(0f, run.CM.timer);
+        Assert.True(run.CM.challengeEnded);
+        Assert.True(run.RM.finishEffectUI!.ActiveSelf, "the lost banner is up");
+    }
+
+    [Fact]
+    public void The_windmill_turns_through_the_fly_by_and_the_countdown()
+    {
+        using var run = new Run(2, bot: false);
+        run.Host.Step(5);
+        Assert.NotNull(run.CM.windmillFan);
+        float before = run.CM.RotorAngle;
+        run.Host.RunFor(1.0);
+        Assert.False(run.RM.raceStarted);
+        Assert.InRange(MathF.Abs(run.CM.RotorAngle - before), ObjectivesScene.FanSpeed * 0.9f, ObjectivesScene.FanSpeed * 1.1f);
+        Assert.True(run.Host.RunUntil(() => run.RM.countDownText!.SceneObject.ActiveInHierarchy, 10));
+        before = run.CM.RotorAngle;
+        run.Host.RunFor(1.0);
+        Assert.InRange(MathF.Abs(run.CM.RotorAngle - before), ObjectivesScene.FanSpeed * 0.9f, ObjectivesScene.FanSpeed * 1.1f);
+    }
 }
