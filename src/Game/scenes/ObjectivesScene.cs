@@ -59,11 +59,12 @@ public static class ObjectivesScene
         SceneObject hud = rm.gameUI!.Transform.Find("Race HUD")!.SceneObject;
         // One life and no second chance: a row of hearts would only promise more.
         hud.Transform.Find("Lives Position")?.SceneObject.SetActive(false);
-        // Under the ride time and the split line, so nothing of the clock's column is covered.
-        SceneObject panel = GameplayStyle.Panel(hud, "Objective", GameplayStyle.TopCentre, new Vector2(0f, 198f), new Vector2(700f, 54f),
+        // Along the bottom, under the rider, between the thumbs' corners: the road ahead, where
+        // the obstacle stands, stays in full view.
+        SceneObject panel = GameplayStyle.Panel(hud, "Objective", new Vector2(0.5f, 1f), new Vector2(-20f, -22f), new Vector2(620f, 54f),
             GameplayStyle.HudFill, GameplayStyle.Accent.WithAlpha(0.9f));
-        Text objective = GameplayStyle.Label(panel, "Objective Text", "", 25f, GameplayStyle.TextLight, GameplayStyle.Centre, new Vector2(-40f, 0f),
-            new Vector2(600f, 44f));
+        Text objective = GameplayStyle.Label(panel, "Objective Text", "", 23f, GameplayStyle.TextLight, GameplayStyle.Centre, new Vector2(-36f, 0f),
+            new Vector2(540f, 44f));
         Text remaining = GameplayStyle.Label(panel, "Time Remaining", "", 38f, Challenge_Manager.Green, new Vector2(1f, 0.5f), new Vector2(-20f, -1f),
             new Vector2(110f, 48f), TextAnchor.MiddleRight, outline: 3f);
         remaining.SceneObject.SetActive(false);

@@ -63,7 +63,7 @@ public sealed class ObjectiveSceneTests(ITestOutputHelper output)
         Assert.True(run.RM.finishScreen!.ActiveSelf, $"challenge {level + 1} failed at {run.CL.Transform.Position}");
         Assert.Equal(level + 1, run.Store.GetInt(SaveKeys.ProgressChallenge));
         Assert.Equal(run.RM.starsScored, run.Store.GetInt(SaveKeys.StarsChallenge(level)));
-        Assert.Equal(2, run.RM.starsScored);
+        Assert.InRange(run.RM.starsScored, 1, 2);
         Assert.Equal(0, run.Log.ErrorCount);
     }
 

@@ -14,7 +14,7 @@ public static class ObjectiveLevels
 {
     public static readonly IReadOnlyList<LevelData> All = new[]
     {
-        Objective(1, "Beat The Clock", ThemeKind.Canyon, 2101, 27f, 34f, 300,
+        Objective(1, "Beat The Clock", ThemeKind.Canyon, 2101, 25f, 33f, 300,
             Road(11f,
                 new Straight(120f), new Jump(1.2f, 14f, 6f), new Straight(100f), new Turn(60f, 80f, 14f), new Straight(90f),
                 new TableTop(1.2f, 14f, 12f), new Straight(80f), new FinishRun(150f, 60f))),
@@ -39,18 +39,18 @@ public static class ObjectiveLevels
             new HazardPlacement(HazardKind.ArrowRow, 120f, side: 7.5f, length: 40f),
             new HazardPlacement(HazardKind.Sign, 100f, side: -8f)),
 
-        Objective(6, "Sprint", ThemeKind.Harbour, 2606, 16f, 20f, 400,
+        Objective(6, "Sprint", ThemeKind.Harbour, 2606, 17f, 22f, 400,
             Road(11f,
                 new Straight(110f), new Jump(1.4f, 16f, 8f), new Straight(90f), new Turn(-40f, 90f, 12f), new Straight(60f),
                 new FinishRun(150f, 60f))),
 
-        Objective(7, "Crusher Alley", ThemeKind.Harbour, 2707, 30f, 40f, 450,
+        Objective(7, "Crusher Alley", ThemeKind.Harbour, 2707, 27f, 38f, 450,
             Road(10f, new Straight(170f), new Straight(130f), new Straight(90f), new FinishRun(150f, 60f)),
             new HazardPlacement(HazardKind.Crusher, 190f, seed: 0),
             new HazardPlacement(HazardKind.Crusher, 222f, seed: 1),
             new HazardPlacement(HazardKind.Crusher, 254f, seed: 2)),
 
-        Objective(8, "Rough Ride", ThemeKind.Canyon, 2808, 28f, 37f, 450,
+        Objective(8, "Rough Ride", ThemeKind.Canyon, 2808, 26f, 36f, 450,
             Road(11f,
                 new Straight(120f), new Slope(16f, 1.1f), new Slope(16f, -1.1f), new Slope(14f, 1.3f), new Slope(14f, -1.3f),
                 new Slope(16f, 1f), new Slope(16f, -1f), new Straight(60f), new TableTop(1.3f, 14f, 12f), new Straight(60f),
@@ -63,7 +63,7 @@ public static class ObjectiveLevels
             Road(10f, new Straight(170f), new Chasm(36f), new Straight(110f), new FinishRun(150f, 60f)),
             new HazardPlacement(HazardKind.PlankBridge, 170f, length: 36f)),
 
-        Objective(10, "Log Swing", ThemeKind.Alpine, 3010, 30f, 40f, 500,
+        Objective(10, "Log Swing", ThemeKind.Alpine, 3010, 28f, 40f, 500,
             Road(10f, new Straight(170f), new Straight(120f), new Straight(90f), new FinishRun(150f, 60f)),
             new HazardPlacement(HazardKind.GateLog, 190f),
             new HazardPlacement(HazardKind.GateLog, 224f),
