@@ -121,6 +121,30 @@ public class Challenge_Manager : Component
         }
     }
 
+    /// <summary>
+    /// A continue (a watched video) after the time ran out: half the limit back, the clock
+    /// running again and the rider back in control, as the finish banner had taken it away.
+    /// Without this the rider came back with no time on a clock that never fails again.
+    /// </summary>
+    public void ContinueChallenge()
+    {
+        Guard(() =>
+        {
+            if (!TimedOut || TimeLimit(challengeNumber) is not var (limit, _, _)) return;
+            timer = limit / 2f;
+            challengeEnded = false;
+            startTimer = true;
+            Race_Manager? rm = GetComponent<Race_Manager>();
+            if (rm == null) return;
+            rm.raceStarted = true;
+            rm.finishEffectUI?.SetActive(false);
+            if (rm.mainCam != null) rm.mainCam.finishEffect = false;
+            if (rm.currentPlayerBike != null) rm.currentPlayerBike.activeControl = true;
+            rm.gameUI?.SetActive(true);
+            rm.camCanvas?.SetActive(true);
+        });
+    }
+
     /// <summary>Whether the last failure was the time limit running out.</summary>
     public bool TimedOut => challengeEnded && TimeLimit(challengeNumber) != null;
 

@@ -344,6 +344,7 @@ public partial class Complete_Level : Component
             theBA?.ReviveRider();
             // The rest of the level is ridden again: its hazards wait as they did at the start.
             theRM?.ReinitializeObstacles();
+            theRM?.GetComponent<Challenge_Manager>()?.ContinueChallenge();
         });
     }
 

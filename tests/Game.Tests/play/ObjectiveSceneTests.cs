@@ -229,4 +229,24 @@ public sealed class ObjectiveSceneTests(ITestOutputHelper output)
         run.Host.RunFor(1.0);
         Assert.InRange(MathF.Abs(run.CM.RotorAngle - before), ObjectivesScene.FanSpeed * 0.9f, ObjectivesScene.FanSpeed * 1.1f);
     }
+
+    /// <summary>A continue after the time ran out gives half the limit back and the bike back to
+    /// the rider; the clock runs again and can fail the level again.</summary>
+    [Fact]
+    public void A_continue_after_time_up_gives_half_the_time_back_and_the_controls()
+    {
+        using var run = new Run(5, bot: false);
+        Assert.True(run.Host.RunUntil(() => run.RM.failScreen!.ActiveSelf, 45));
+        run.CL.ContinueRace();
+        run.Host.Step(2);
+        Assert.False(run.RM.failScreen!.ActiveSelf);
+        Assert.False(run.RM.finishEffectUI!.ActiveSelf);
+        Assert.True(run.RM.raceStarted);
+        Assert.True(run.RM.currentPlayerBike!.activeControl);
+        Assert.True(run.RM.currentPlayerBike.SceneObject.ActiveInHierarchy);
+        Assert.InRange(run.CM.timer, 11.5f, 12f);
+        Assert.True(run.Host.RunUntil(() => run.RM.failScreen!.ActiveSelf, 20), "the clock fails the level again");
+        Assert.True(run.RM.timeuptitle!.ActiveSelf);
+        Assert.Equal(0, run.Log.ErrorCount);
+    }
 }
