@@ -388,7 +388,5 @@ public static class ObjectiveHazards
             rock.AddComponent<MeshRenderer>(r => { r.Mesh = RockMesh(rng.Range(0, 4)); r.Material = parts.Boulder; });
             rock.AddComponent<SphereCollider>(c => c.Radius = 0.4f);
         }
-        _ = name;
-        _ = root;
     }
 }
