@@ -262,7 +262,9 @@ public partial class Complete_Level : Component
             SceneObject.SetActive(false);
             Log.Info("Deactivated bike");
             if (thisBC != null) thisBC.accel = 0f;
-            bool clockLeft = (theRM?.raceTimer ?? 0f) > 0f;
+            // An objective challenge keeps its time limit apart from the race clock, which counts up.
+            bool timedOut = theRM?.GetComponent<Challenge_Manager>()?.TimedOut ?? false;
+            bool clockLeft = (theRM?.raceTimer ?? 0f) > 0f && !timedOut;
             theRM?.levelfailedtitle?.SetActive(clockLeft);
             theRM?.timeuptitle?.SetActive(!clockLeft);
             theRM?.ShowFailScreen();
@@ -342,6 +344,7 @@ public partial class Complete_Level : Component
             theBA?.ReviveRider();
             // The rest of the level is ridden again: its hazards wait as they did at the start.
             theRM?.ReinitializeObstacles();
+            theRM?.GetComponent<Challenge_Manager>()?.ContinueChallenge();
         });
     }
 

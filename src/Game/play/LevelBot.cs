@@ -21,6 +21,11 @@ public sealed class LevelBot : IInputSource
     /// <summary>The smallest steering it sends: the bike keeps its last steering while the axis reads exactly 0.</summary>
     private const float Centre = 0.001f;
 
+    private readonly WaitForClearWay _wait = new();
+
+    /// <summary>How it waits for crushers, blades, gondolas, logs and boulders.</summary>
+    public WaitForClearWay Waiting => _wait;
+
     private BikeControl? _bike;
     private GuidePath? _guide;
     private int _index;
@@ -80,7 +85,7 @@ public sealed class LevelBot : IInputSource
         bool airborne = _airTime > AirAfter;
 
         Steering = airborne ? AirSteer(pos, here, dt) : Steer(pos, here, speed, dt);
-        float target = PlannedSpeed(speed);
+        float target = MathF.Min(PlannedSpeed(speed), _wait.SpeedCap(system.World, _guide, here, pos, speed));
         float error = target - speed;
         if (error < -2.5f && speed > 3f)
         {
@@ -90,6 +95,7 @@ public sealed class LevelBot : IInputSource
         else if (error < -0.8f) Throttle = 0f;
         else Throttle = MathUtil.Clamp(0.25f + error * 0.35f, 0.05f, 1f);
         if (here.Has(GuideFlags.RunOut) && speed < 1.5f) Throttle = 0f;
+        if (_wait.Holding) { Throttle = 0f; Braking = true; }
         // In the air throttle and back pitch the bike: use them to meet the landing level.
         if (airborne && !Braking) Throttle = AirPitch(here, dt);
         else _lastPitch = float.NaN;

@@ -63,6 +63,10 @@ public partial class Race_Manager
         });
     }
 
+    private Challenge_Manager? _challenge;
+
+    private Challenge_Manager? Challenge => _challenge ??= GetComponent<Challenge_Manager>();
+
     private Bike_Manager? BikeManager => _bikeManager ??= GetComponent<Bike_Manager>() ?? World.FindObjectOfType<Bike_Manager>();
 
     /// <summary>Resets the attempt and starts the fly-by or, where the mode has none, the countdown.</summary>
@@ -102,6 +106,7 @@ public partial class Race_Manager
             CL?.AssignLives();
 
             gameUI?.SetActive(false);
+            if (currentMode == gameMode.Challenge && Challenge != null) Challenge.startTimer = false;
 
             _quickCountdown = quickStart;
             quickStart = false;
@@ -121,6 +126,8 @@ public partial class Race_Manager
                 if (introSeen) StopRoutine(_intro);
                 startEffectCam?.SetActive(false);
                 theLS = World.FindObjectOfType<Level_Stats>();
+                // Without its fly-by a retried challenge still starts over: full time, fresh obstacles.
+                if (currentMode == gameMode.Challenge) Challenge?.StartChallenge((CL?.levelIndex ?? 0) + 1);
                 BeginCountdown();
             }
             else
@@ -175,7 +182,9 @@ public partial class Race_Manager
         switch (currentMode)
         {
             case gameMode.Challenge:
+                // The obstacles were put back at set-up already (every mode does it).
                 if (challengeNumberText != null) challengeNumberText.Value = "CHALLENGE " + n + ":";
+                Challenge?.StartChallenge(n);
                 if (challengeNameText != null) challengeNameText.Value = theLS?.levelName ?? "";
                 break;
             case gameMode.Impossible:
@@ -240,6 +249,7 @@ public partial class Race_Manager
             gameUI?.SetActive(true);
             camCanvas?.SetActive(true);
             if (Store is { } store) SavedProgress.Add(store, SaveKeys.StatRaces, 1);
+            if (currentMode == gameMode.Challenge && Challenge != null) Challenge.startTimer = true;
             if (currentMode == gameMode.Race)
                 foreach (opponents.AI_Movement ai in opponentBikes) ai.startRacing = true;
         });

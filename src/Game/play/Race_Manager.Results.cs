@@ -28,7 +28,7 @@ public partial class Race_Manager
                 finishEffectText.Value = flag ? "YOU WON!" : "YOU LOSE!";
                 finishEffectText.Color = flag ? WinColor : LoseColor;
             }
-            // The objective timer stops here in challenge scenes.
+            if (currentMode == gameMode.Challenge && Challenge != null) Challenge.startTimer = false;
             // A race lost at the line earns nothing: no stars stored, no coins to credit. A won
             // attempt writes its stars with the rest of what it pays, when the finish screen comes up.
             if (flag) FillFinishValues();

@@ -15,6 +15,7 @@ public static class GameScenes
         registry.Add(ChallengeScene.Name, ChallengeScene.Build, StuntLevels.All.Count);
         registry.Add(RacingScene.Name, RacingScene.Build, RaceTracks.All.Count);
         registry.Add(FreeScene.Name, FreeScene.Build);
+        registry.Add(ObjectivesScene.Name, ObjectivesScene.Build, ObjectiveLevels.All.Count);
         registry.Add(ProvingGroundScene.Name, ProvingGroundScene.Build);
         registry.Add(GalleryScene.Name, GalleryScene.Build);
         // The previews take their view or screen through the level index.

@@ -61,19 +61,6 @@ public class LevelCarouselTests
         Assert.False(lm.earnfreeObj!.ActiveSelf);
     }
 
-    [Theory]
-    [InlineData("ModeObjectives")]
-    public void Modes_whose_scene_is_not_built_refuse_through_the_dialog(string mode)
-    {
-        using MenuFixture f = AtModes();
-        f.Click(mode);
-        Assert.True(f.Dialog.IsOpen);
-        Assert.Equal("Coming Soon", f.Dialog.Heading);
-        Assert.Equal(Menu_Button_Manager.states.Levels, f.Menu.currentState);
-        f.Host.Step(2);
-        Assert.Equal("Menu", f.Scene);
-    }
-
     [Fact]
     public void The_free_ride_mode_starts_the_park_now_that_its_scene_is_registered()
     {

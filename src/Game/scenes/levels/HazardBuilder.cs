@@ -66,7 +66,9 @@ public static class HazardBuilder
                 case HazardKind.Window: Window(root, guide, h, parts, name); break;
                 case HazardKind.LandSlide: LandSlide(root, guide, h, parts, name); break;
                 case HazardKind.SwingingLog: SwingingLog(root, guide, h, parts, name); break;
-                default: HazardScenery.Build(world, root, guide, h, parts, name); break;
+                default:
+                    if (!ObjectiveHazards.Build(world, root, guide, h, parts, name)) HazardScenery.Build(world, root, guide, h, parts, name);
+                    break;
             }
         }
         // Cliffs, chutes, posts and towers never move: a few merged draws instead of dozens.

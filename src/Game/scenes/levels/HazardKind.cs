@@ -38,4 +38,25 @@ public enum HazardKind
 
     /// <summary>A sign that keeps its face to the camera.</summary>
     Sign,
+
+    /// <summary>A windmill over a jump's gap, its blades sweeping down through the gap.</summary>
+    BladeWindmill,
+
+    /// <summary>A ferris wheel standing over the road, its gondolas sweeping low across it.</summary>
+    FerrisWheel,
+
+    /// <summary>A crusher head over the road that slams down and winds back up.</summary>
+    Crusher,
+
+    /// <summary>A boulder on a cliff beside the road, thrown across it as the bike comes near.</summary>
+    CliffBoulder,
+
+    /// <summary>A bridge of planks over a chasm of <see cref="HazardPlacement.length"/> metres that give way behind the bike.</summary>
+    PlankBridge,
+
+    /// <summary>A log across the whole road, swinging wide and slow along it.</summary>
+    GateLog,
+
+    /// <summary>Rocks strewn over the road's edges for <see cref="HazardPlacement.length"/> metres.</summary>
+    Rubble,
 }
