@@ -33,8 +33,8 @@ public static class CareerTimes
 
     public static void Print(TextWriter o, int bikeIndex)
     {
-        o.WriteLine($"| level | bot time s ({BikeModels.All[bikeIndex].Name}) | falls | 3 stars | 2 stars |");
-        o.WriteLine("| --- | --- | --- | --- | --- |");
+        o.WriteLine($"| level | bot time s ({BikeModels.All[bikeIndex].Name}) | falls | 3 stars | 2 stars | length m | straight |");
+        o.WriteLine("| --- | --- | --- | --- | --- | --- | --- |");
         for (int level = 0; level < CareerLevels.All.Count; level++)
         {
             string dir = Path.Combine(Path.GetTempPath(), "tp-career-" + Guid.NewGuid().ToString("N"));
@@ -64,7 +64,7 @@ public static class CareerTimes
                 string time = watch.Finish is double f && watch.Dead == null
                     ? (f - t0).ToString("0.0", CultureInfo.InvariantCulture)
                     : (watch.Dead != null ? "fell out" : "no finish") + $" at {built.Guide[bot.Index].Distance:0} m ({built.Guide[bot.Index].Flags})";
-                o.WriteLine($"| {level} | {time} | {falls} | {built.Stats.timeFor3Stars:0} | {built.Stats.timeFor2Stars:0} |");
+                o.WriteLine($"| {level} | {time} | {falls} | {built.Stats.timeFor3Stars:0} | {built.Stats.timeFor2Stars:0} | {built.Guide.Length:0} | {CareerLevels.StraightShare(built.Data):P0} |");
             }
             finally
             {
