@@ -31,6 +31,21 @@ public static class CareerTimes
         }
     }
 
+    /// <summary>Where each piece of a career level starts along its centre line and at what
+    /// height, to find the piece a ride fell at:
+    ///   dotnet run -c Release --project bench -- career-pieces [level]</summary>
+    public static void Pieces(TextWriter o, int level)
+    {
+        IReadOnlyList<TrackPiece> pieces = CareerLevels.All[level].pieces;
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            TrackLayout t = TrackLayout.Lay(pieces.Take(i + 1).ToList());
+            float end = t.Guide.Length;
+            System.Numerics.Vector3 at = t.Guide[t.Guide.Count - 1].Position;
+            o.WriteLine($"{end,7:0} m  at {at.X,6:0} {at.Y,5:0.0} {at.Z,6:0}  {pieces[i]}");
+        }
+    }
+
     public static void Print(TextWriter o, int bikeIndex)
     {
         o.WriteLine($"| level | bot time s ({BikeModels.All[bikeIndex].Name}) | falls | 3 stars | 2 stars | length m | straight |");

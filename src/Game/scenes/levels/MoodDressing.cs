@@ -14,7 +14,7 @@ namespace ThrottlePeak.Game.scenes.levels;
 public static class MoodDressing
 {
     /// <summary>Metres between lamps along the road at night, alternating sides.</summary>
-    public const float LampSpacing = 36f;
+    public const float LampSpacing = 30f;
 
     private static readonly Mesh Mast = Meshes.Cylinder(1f, 1f, 6);
     private static readonly Mesh Block = Meshes.Box(1f, 1f, 1f);
@@ -34,7 +34,7 @@ public static class MoodDressing
     {
         SceneObject lamps = root.CreateChild("Lamps");
         var pole = new Material("Lamp Mast", new Rgba(0.32f, 0.33f, 0.36f));
-        var glow = new Material("Lamp", new Rgba(1f, 0.9f, 0.7f)) { EmissionColor = new Rgba(1f, 0.78f, 0.45f), EmissionIntensity = 2.5f };
+        var glow = new Material("Lamp", new Rgba(1f, 0.9f, 0.7f)) { EmissionColor = new Rgba(1f, 0.82f, 0.5f), EmissionIntensity = 4f };
         const GuideFlags skip = GuideFlags.Air | GuideFlags.TakeOff | GuideFlags.Narrow;
         int side = 1, n = 0;
         for (float d = 20f; d < g.Length; d += LampSpacing)
@@ -53,10 +53,10 @@ public static class MoodDressing
             Vector3 arm = foot - right * side * 1.4f;
             Part(lamp, Block, pole, new Vector3(arm.X, top, arm.Z), new Vector3(2.9f, 0.14f, 0.14f), yaw);
             Vector3 head = foot - right * side * 2.6f;
-            Part(lamp, Block, glow, new Vector3(head.X, top - 0.14f, head.Z), new Vector3(0.8f, 0.16f, 0.4f), yaw);
+            Part(lamp, Block, glow, new Vector3(head.X, top - 0.14f, head.Z), new Vector3(1.3f, 0.3f, 0.7f), yaw);
             SceneObject bulb = lamp.CreateChild("Light");
             bulb.Transform.Position = new Vector3(head.X, top - 0.8f, head.Z);
-            bulb.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = new Rgba(1f, 0.8f, 0.52f); l.Intensity = 1.6f; l.Range = 24f; });
+            bulb.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = new Rgba(1f, 0.8f, 0.52f); l.Intensity = 2.4f; l.Range = 30f; });
             side = -side;
         }
         StaticBatch.Combine(world, lamps);
@@ -79,9 +79,9 @@ public static class MoodDressing
         o.AddComponent<WeatherFollow>(w =>
         {
             w.wind = wind;
-            w.ahead = sand ? 12f : 10f;
-            w.up = sand ? 2.5f : 14f;
-            w.upwind = sand ? 22f : 4f;
+            w.ahead = sand ? 9f : 8f;
+            w.up = sand ? 1.5f : 11f;
+            w.upwind = sand ? 16f : 3f;
         });
         // Dust streams across the view downwind; snow drifts down with a little of the wind.
         Vector3 dir = sand ? Vector3.Normalize(wind) : Vector3.Normalize(new Vector3(wind.X, -1.6f, wind.Z));
@@ -89,17 +89,17 @@ public static class MoodDressing
         o.AddComponent<ParticleEmitter>(p =>
         {
             p.Space = SimulationSpace.World;
-            p.EmitRadius = sand ? 16f : 20f;
-            p.RateOverTime = sand ? 140f : 160f;
-            p.StartLifetime = sand ? 2.2f : 3f;
-            p.StartSpeed = sand ? 20f : 5f;
-            p.StartSize = sand ? 0.9f : 0.16f;
-            p.EndSize = sand ? 3.2f : 1f;
-            p.StartColor = sand ? new Rgba(0.78f, 0.58f, 0.38f, 0.42f) : new Rgba(1f, 1f, 1f, 0.95f);
+            p.EmitRadius = sand ? 11f : 16f;
+            p.RateOverTime = sand ? 220f : 280f;
+            p.StartLifetime = sand ? 1.8f : 3f;
+            p.StartSpeed = sand ? 18f : 4.5f;
+            p.StartSize = sand ? 1.5f : 0.26f;
+            p.EndSize = sand ? 3.5f : 1f;
+            p.StartColor = sand ? new Rgba(0.7f, 0.5f, 0.3f, 0.6f) : new Rgba(1f, 1f, 1f, 0.95f);
             p.EndColor = sand ? new Rgba(0.8f, 0.62f, 0.42f, 0f) : new Rgba(1f, 1f, 1f, 0.6f);
             p.ConeAngle = sand ? 14f : 12f;
             p.Randomness = 0.4f;
-            p.MaxParticles = sand ? 420 : 520;
+            p.MaxParticles = sand ? 480 : 900;
             p.Seed = sand ? 77 : 91;
         });
         return o;
