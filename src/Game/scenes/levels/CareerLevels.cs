@@ -110,7 +110,7 @@ public static class CareerLevels
             LevelMood.Night),
 
         // A sandstorm over the canyon: the arrows show where the road bends; stones and a slide come out of the dust.
-        Level(9, "Sandstorm", ThemeKind.Canyon, seed: 909, threeStars: 50f, twoStars: 70f, reward: 650, nitros: new[] { 0.15f, 0.4f, 0.65f, 0.85f }, checkpoints: new[] { 0.2f, 0.4f, 0.6f, 0.8f },
+        Level(9, "Sandstorm", ThemeKind.Canyon, seed: 909, threeStars: 49f, twoStars: 69f, reward: 650, nitros: new[] { 0.15f, 0.4f, 0.65f, 0.85f }, checkpoints: new[] { 0.2f, 0.4f, 0.6f, 0.8f },
             Road(8.5f,
                 Shot(6f, -5f, 2.5f, -9f, 0.6f),
                 new Straight(60f), Hz(HazardKind.ArrowRow, 20f, side: -7f, length: 40f), new Sweep(60f, 45f, 18f, 4f), new Straight(45f),
@@ -119,7 +119,7 @@ public static class CareerLevels
                 new StepUp(2.6f, 28f, 12f, 4.5f), new Straight(50f), Hz(HazardKind.LandSlide, 25f, side: -1f, seed: 17), new DropOff(7f),
                 new Straight(40f), Shot(0f, 20f, 8f, 4f), new SBend(-40f, 35f, 20f), Hz(HazardKind.ArrowRow, 0f, side: 7f, length: 40f),
                 new Sweep(-80f, 33f, 22f, -3f), new Slope(45f, -2f), new Jump(3f, 28f, 25f), new Straight(30f), new Bridge(80f, 3.8f),
-                new Slope(60f, 5f), Shot(30f, 9f, 4f, -18f, 2.5f), new FinishRun(90f, 30f)),
+                new Slope(60f, 5f), Shot(10f, 9f, 4f, -18f, 2.5f), new FinishRun(85f, 10f)),
             LevelMood.Sandstorm),
 
         // The summit at dusk, the longest and hardest: a volcano throwing fire over the road, the
