@@ -69,17 +69,18 @@ public static class CareerTimes
                 bot.Enabled = true;
                 double t0 = world.Clock.Time;
                 int falls = 0;
+                float firstFall = 0f;
                 bool down = false;
                 host.RunUntil(() =>
                 {
-                    if (control.crash && !down) falls++;
+                    if (control.crash && !down && ++falls == 1) firstFall = built.Guide[bot.Index].Distance;
                     down = control.crash;
                     return watch.Finish != null || watch.Dead != null;
                 }, built.Stats.timeFor2Stars * 2);
                 string time = watch.Finish is double f && watch.Dead == null
                     ? (f - t0).ToString("0.0", CultureInfo.InvariantCulture)
                     : (watch.Dead != null ? "fell out" : "no finish") + $" at {built.Guide[bot.Index].Distance:0} m ({built.Guide[bot.Index].Flags})";
-                o.WriteLine($"| {level} | {time} | {falls} | {built.Stats.timeFor3Stars:0} | {built.Stats.timeFor2Stars:0} | {built.Guide.Length:0} | {CareerLevels.StraightShare(built.Data):P0} |");
+                o.WriteLine($"| {level} | {time} | {falls}{(falls > 0 ? $" (first at {firstFall:0} m)" : "")} | {built.Stats.timeFor3Stars:0} | {built.Stats.timeFor2Stars:0} | {built.Guide.Length:0} | {CareerLevels.StraightShare(built.Data):P0} |");
             }
             finally
             {

@@ -76,7 +76,10 @@ public static class LevelBuilder
         DeadZones(root, layout, style);
         Viewpoints(root, stats, shots);
 
-        return new BuiltLevel(root, stats, new[] { high }, new[] { low }, layout.Guide, data);
+        // The bot rides the far lane past hazards that wait on one side of the road.
+        GuidePath riding = HazardLane.KeepClear(layout.Guide, data.Hazards
+            .Where(h => h.kind is HazardKind.SwingingLog or HazardKind.FallingStone).Select(h => (h.distance, h.side)).ToList());
+        return new BuiltLevel(root, stats, new[] { high }, new[] { low }, riding, data);
     }
 
     private static Vector3 Forward(float heading) => TrackLayout.Forward(heading);
