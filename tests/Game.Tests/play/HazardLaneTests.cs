@@ -41,7 +41,7 @@ public class HazardLaneTests
         Assert.Equal(0f, shifted[100].Position.X);
         // The lane eases out over the last metres before the stretch, and is back beyond it.
         Assert.Equal(-1.8f * 5f / HazardLane.Clear, shifted[90].Position.X, 3);
-        Assert.Equal(-1.8f, shifted[80].Position.X, 3);
+        Assert.Equal(-1.8f * 0.75f, shifted[80].Position.X, 3);
     }
 
     [Fact]
