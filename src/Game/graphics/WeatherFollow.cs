@@ -7,7 +7,7 @@ namespace ThrottlePeak.Game.graphics;
 /// <summary>
 /// Keeps a level's weather emitter around whatever camera is drawing: upwind of it and a little
 /// ahead, so blowing dust or falling snow always crosses the view rather than a spot of the
-/// track the rider left a minute ago. The particles themselves stay in the world.
+/// track the rider left a minute ago.
 /// </summary>
 public class WeatherFollow : Component
 {

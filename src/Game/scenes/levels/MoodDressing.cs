@@ -18,6 +18,7 @@ public static class MoodDressing
 
     private static readonly Mesh Mast = Meshes.Cylinder(1f, 1f, 6);
     private static readonly Mesh Block = Meshes.Box(1f, 1f, 1f);
+    private static readonly Mesh Pool = Meshes.Plane(1f, 1f);
 
     public static SceneObject? Build(GameWorld world, SceneObject root, TrackLayout layout, LevelMood mood, ThemeStyle style)
     {
@@ -34,8 +35,14 @@ public static class MoodDressing
     {
         SceneObject lamps = root.CreateChild("Lamps");
         var pole = new Material("Lamp Mast", new Rgba(0.32f, 0.33f, 0.36f));
-        var glow = new Material("Lamp", new Rgba(1f, 0.9f, 0.7f)) { EmissionColor = new Rgba(1f, 0.82f, 0.5f), EmissionIntensity = 4f };
-        const GuideFlags skip = GuideFlags.Air | GuideFlags.TakeOff | GuideFlags.Narrow;
+        var glow = new Material("Lamp", new Rgba(1f, 0.75f, 0.4f)) { EmissionColor = new Rgba(1f, 0.62f, 0.22f), EmissionIntensity = 1.6f };
+        // The pool of light on the road under each lamp, drawn as a glow of its own: the cheapest
+        // graphics leave the point lights out, and the night must read there too.
+        var pool = new Material("Lamp Pool", new Rgba(0.5f, 0.34f, 0.16f, 1f))
+        {
+            MainTexture = Glow(), Mode = RenderMode.Additive, Lit = false,
+        };
+        const GuideFlags skip = GuideFlags.Air | GuideFlags.TakeOff;
         int side = 1, n = 0;
         for (float d = 20f; d < g.Length; d += LampSpacing)
         {
@@ -54,13 +61,33 @@ public static class MoodDressing
             Part(lamp, Block, pole, new Vector3(arm.X, top, arm.Z), new Vector3(2.9f, 0.14f, 0.14f), yaw);
             Vector3 head = foot - right * side * 2.6f;
             Part(lamp, Block, glow, new Vector3(head.X, top - 0.14f, head.Z), new Vector3(1.3f, 0.3f, 0.7f), yaw);
+            Vector3 under = g[g.Nearest(new Vector3(head.X, p.Position.Y, head.Z))].Position;
+            Part(lamp, Pool, pool, new Vector3(head.X, under.Y + 0.04f, head.Z), new Vector3(13f, 1f, 13f), yaw);
             SceneObject bulb = lamp.CreateChild("Light");
             bulb.Transform.Position = new Vector3(head.X, top - 0.8f, head.Z);
-            bulb.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = new Rgba(1f, 0.8f, 0.52f); l.Intensity = 2.4f; l.Range = 30f; });
+            bulb.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = new Rgba(1f, 0.72f, 0.4f); l.Intensity = 3f; l.Range = 32f; });
             side = -side;
         }
         StaticBatch.Combine(world, lamps);
         return lamps;
+    }
+
+    /// <summary>A round glow, brightest in the middle and gone at the edge (colour and alpha
+    /// both fall, so it adds the same however it is blended).</summary>
+    private static Texture Glow(int size = 64)
+    {
+        var t = new Texture(size, size, "Lamp Pool");
+        float r = size * 0.5f;
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = (x + 0.5f - r) / r, dy = (y + 0.5f - r) / r;
+                float a = MathF.Max(0f, 1f - MathF.Sqrt(dx * dx + dy * dy));
+                a = a * a * (3f - 2f * a);
+                t.SetPixel(x, y, new Rgba(a, a, a, a));
+            }
+        t.Apply();
+        return t;
     }
 
     private static void Part(SceneObject parent, Mesh mesh, Material mat, Vector3 at, Vector3 scale, float yaw)
@@ -80,26 +107,27 @@ public static class MoodDressing
         {
             w.wind = wind;
             w.ahead = sand ? 9f : 8f;
-            w.up = sand ? 1.5f : 11f;
-            w.upwind = sand ? 16f : 3f;
+            w.up = sand ? 1f : 11f;
+            w.upwind = sand ? 12f : 3f;
         });
         // Dust streams across the view downwind; snow drifts down with a little of the wind.
         Vector3 dir = sand ? Vector3.Normalize(wind) : Vector3.Normalize(new Vector3(wind.X, -1.6f, wind.Z));
         o.Transform.Rotation = Transform.LookRotation(dir, MathF.Abs(dir.Y) > 0.9f ? Vector3.UnitX : Vector3.UnitY);
         o.AddComponent<ParticleEmitter>(p =>
         {
-            p.Space = SimulationSpace.World;
-            p.EmitRadius = sand ? 11f : 16f;
-            p.RateOverTime = sand ? 220f : 280f;
-            p.StartLifetime = sand ? 1.8f : 3f;
-            p.StartSpeed = sand ? 18f : 4.5f;
-            p.StartSize = sand ? 1.5f : 0.26f;
-            p.EndSize = sand ? 3.5f : 1f;
-            p.StartColor = sand ? new Rgba(0.7f, 0.5f, 0.3f, 0.6f) : new Rgba(1f, 1f, 1f, 0.95f);
-            p.EndColor = sand ? new Rgba(0.8f, 0.62f, 0.42f, 0f) : new Rgba(1f, 1f, 1f, 0.6f);
+            // Carried with the camera: the rider outruns any weather left standing in the world.
+            p.Space = SimulationSpace.Local;
+            p.EmitRadius = sand ? 9f : 16f;
+            p.RateOverTime = sand ? 320f : 280f;
+            p.StartLifetime = sand ? 2f : 3f;
+            p.StartSpeed = sand ? 16f : 4.5f;
+            p.StartSize = sand ? 2.2f : 0.26f;
+            p.EndSize = sand ? 2.6f : 1f;
+            p.StartColor = sand ? new Rgba(0.42f, 0.28f, 0.15f, 0.5f) : new Rgba(1f, 1f, 1f, 0.95f);
+            p.EndColor = sand ? new Rgba(0.56f, 0.39f, 0.22f, 0f) : new Rgba(1f, 1f, 1f, 0.6f);
             p.ConeAngle = sand ? 14f : 12f;
             p.Randomness = 0.4f;
-            p.MaxParticles = sand ? 480 : 900;
+            p.MaxParticles = sand ? 520 : 900;
             p.Seed = sand ? 77 : 91;
         });
         return o;
