@@ -65,16 +65,16 @@ public static class CareerLevels
                 Shot(20f, -12f, 6f, -14f, 2.5f), new FinishRun(90f, 20f)),
             LevelMood.Mist),
 
-        // The container port at dusk: chicanes between the stacks, a warehouse's glass wall, a flooded quay.
+        // The container port at dusk: chicanes between the stacks, a flooded quay, and the finish through a warehouse's glass wall.
         Level(5, "Dockside", ThemeKind.Harbour, seed: 505, threeStars: 48f, twoStars: 68f, reward: 450, nitros: new[] { 0.2f, 0.5f, 0.8f }, checkpoints: new[] { 0.28f, 0.55f, 0.8f },
             Road(10f,
-                Shot(6f, -4f, 4.5f, 11f, 0.6f), Hz(HazardKind.Beacon, 30f), Hz(HazardKind.Window, 30f),
+                Shot(6f, -4f, 4.5f, 11f, 0.6f), Hz(HazardKind.Beacon, 30f),
                 new Straight(55f), new ContainerStack(1, 3), new Straight(40f), new SBend(40f, 35f, 14f), new Straight(45f),
                 new Jump(2.2f, 22f, 15f), new Straight(45f), new Sweep(80f, 45f, 18f),
                 Hz(HazardKind.Water, 0f, length: 80f), new Slope(30f, -3f), new Straight(20f), new Slope(30f, 3f), new Straight(45f),
                 Shot(35f, 14f, 9f, 6f), new Bridge(70f, 4.8f), new SBend(-35f, 40f, 14f), new ContainerStack(2, 2), new Slope(40f, 2f),
                 new Sweep(-80f, 45f, 18f), new Slope(45f, 2f), new StepUp(2f, 24f, 10f, 3f),
-                Shot(35f, 16f, 12f, 8f, 2.5f), new FinishRun(100f, 35f))),
+                Hz(HazardKind.Window, 18f), Shot(35f, 16f, 12f, 8f, 2.5f), new FinishRun(100f, 35f))),
 
         // The mesa tops in the late sun: big gaps, step-ups, a landslide and a finish straight off a landing.
         Level(6, "Red Mesa", ThemeKind.Canyon, seed: 606, threeStars: 44f, twoStars: 62f, reward: 500, nitros: new[] { 0.2f, 0.5f, 0.75f }, checkpoints: new[] { 0.25f, 0.5f, 0.75f },
@@ -98,15 +98,15 @@ public static class CareerLevels
                 new Bridge(40f, 4.5f), Shot(20f, 12f, 7f, -10f, 2.5f), new FinishRun(90f, 20f)),
             LevelMood.Snow),
 
-        // The port at night under its lamps: stacks, glass, cargo swinging over the lane, tight chicanes.
+        // The port at night under its lamps: stacks, cargo swinging over the lane, tight chicanes, glass at the line.
         Level(8, "Night Shift", ThemeKind.Harbour, seed: 808, threeStars: 51f, twoStars: 72f, reward: 600, nitros: new[] { 0.2f, 0.45f, 0.7f }, checkpoints: new[] { 0.25f, 0.5f, 0.75f },
             Road(9f,
-                Shot(6f, 2.5f, 4f, 10f, 0.6f), Hz(HazardKind.Beacon, 40f), Hz(HazardKind.Window, 36f),
+                Shot(6f, 2.5f, 4f, 10f, 0.6f), Hz(HazardKind.Beacon, 40f),
                 new Straight(60f), new ContainerStack(2, 3), new SBend(35f, 35f, 16f), new Slope(45f, -2f), new Jump(2.8f, 26f, 22f),
                 new Sweep(-110f, 35f, 22f), new Straight(65f), new Plank(55f, 2.6f), new Straight(30f),
                 Shot(20f, 16f, 9f, -8f), new ContainerStack(2, 2), new Sweep(110f, 35f, 22f), Hz(HazardKind.SwingingLog, 25f, side: -4f), new Straight(45f),
                 new SBend(-30f, 30f, 16f), new Slope(45f, -2f), new Jump(2.8f, 26f, 22f), new Straight(30f), Hz(HazardKind.Beacon, 10f, side: 9f),
-                new ContainerStack(1, 2), Shot(30f, -6f, 14f, -18f, 2.5f), new FinishRun(90f, 30f)),
+                new ContainerStack(1, 2), Hz(HazardKind.Window, 14f), Shot(30f, -6f, 14f, -18f, 2.5f), new FinishRun(90f, 30f)),
             LevelMood.Night),
 
         // A sandstorm over the canyon: the arrows show where the road bends; stones and a slide come out of the dust.
