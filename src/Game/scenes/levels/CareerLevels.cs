@@ -66,15 +66,15 @@ public static class CareerLevels
             LevelMood.Mist),
 
         // The container port at dusk: chicanes between the stacks, a flooded quay, and the finish through a warehouse's glass wall.
-        Level(5, "Dockside", ThemeKind.Harbour, seed: 505, threeStars: 48f, twoStars: 68f, reward: 450, nitros: new[] { 0.2f, 0.5f, 0.8f }, checkpoints: new[] { 0.28f, 0.55f, 0.8f },
+        Level(5, "Dockside", ThemeKind.Harbour, seed: 505, threeStars: 49f, twoStars: 69f, reward: 450, nitros: new[] { 0.2f, 0.5f, 0.8f }, checkpoints: new[] { 0.28f, 0.55f, 0.8f },
             Road(10f,
                 Shot(6f, -4f, 4.5f, 11f, 0.6f), Hz(HazardKind.Beacon, 30f),
                 new Straight(55f), new ContainerStack(1, 3), new Straight(40f), new SBend(40f, 35f, 14f), new Straight(45f),
                 new Jump(2.2f, 22f, 15f), new Straight(45f), new Sweep(80f, 45f, 18f),
                 Hz(HazardKind.Water, 0f, length: 80f), new Slope(30f, -3f), new Straight(20f), new Slope(30f, 3f), new Straight(45f),
                 Shot(35f, 14f, 9f, 6f), new Bridge(70f, 4.8f), new SBend(-35f, 40f, 14f), new ContainerStack(2, 2), new Slope(40f, 2f),
-                new Sweep(-80f, 45f, 18f), new Slope(45f, 2f), new StepUp(2f, 24f, 10f, 3f),
-                Hz(HazardKind.Window, 18f), Shot(35f, 16f, 12f, 8f, 2.5f), new FinishRun(100f, 35f))),
+                new Sweep(-80f, 50f, 20f), new Straight(20f), new Slope(45f, 2f), new StepUp(2f, 24f, 10f, 3f),
+                Hz(HazardKind.Window, 27f), Shot(35f, 16f, 12f, 8f, 2.5f), new FinishRun(100f, 35f))),
 
         // The mesa tops in the late sun: big gaps, step-ups, a landslide and a finish straight off a landing.
         Level(6, "Red Mesa", ThemeKind.Canyon, seed: 606, threeStars: 44f, twoStars: 62f, reward: 500, nitros: new[] { 0.2f, 0.5f, 0.75f }, checkpoints: new[] { 0.25f, 0.5f, 0.75f },
@@ -110,15 +110,15 @@ public static class CareerLevels
             LevelMood.Night),
 
         // A sandstorm over the canyon: the arrows show where the road bends; stones and a slide come out of the dust.
-        Level(9, "Sandstorm", ThemeKind.Canyon, seed: 909, threeStars: 49f, twoStars: 69f, reward: 650, nitros: new[] { 0.15f, 0.4f, 0.65f, 0.85f }, checkpoints: new[] { 0.2f, 0.4f, 0.6f, 0.8f },
+        Level(9, "Sandstorm", ThemeKind.Canyon, seed: 909, threeStars: 50f, twoStars: 71f, reward: 650, nitros: new[] { 0.15f, 0.4f, 0.65f, 0.85f }, checkpoints: new[] { 0.2f, 0.4f, 0.6f, 0.8f },
             Road(8.5f,
                 Shot(6f, -3.5f, 4.5f, 11f, 0.6f),
                 new Straight(60f), Hz(HazardKind.ArrowRow, 20f, side: -7f, length: 40f), new Sweep(60f, 45f, 18f, 4f), new Straight(45f),
                 new Jump(3f, 28f, 24f), new Slope(60f, -4f), Hz(HazardKind.ArrowRow, 0f, side: 7f, length: 40f), new Sweep(120f, 33f, 22f),
                 new Straight(50f), new Plank(70f, 2.5f), new Straight(40f),
                 new StepUp(2.6f, 28f, 12f, 4.5f), Hz(HazardKind.RollingStone, 30f, side: -1f, seed: 15), new Straight(50f), new DropOff(7f),
-                Hz(HazardKind.LandSlide, 15f, side: -1f, seed: 17), new Straight(40f), Shot(0f, 20f, 8f, 4f), new SBend(-40f, 35f, 20f), Hz(HazardKind.ArrowRow, 0f, side: 7f, length: 40f),
-                new Sweep(-80f, 33f, 22f, -3f), new Slope(45f, -2f), new Jump(3f, 28f, 25f), new Straight(30f), new Bridge(80f, 3.8f),
+                new Taper(12f, 12f), Hz(HazardKind.LandSlide, 12f, side: -1f, seed: 17), new Straight(25f), new Taper(12f, 8.5f), Shot(0f, 20f, 8f, 4f), new SBend(-40f, 35f, 20f), Hz(HazardKind.ArrowRow, 0f, side: 7f, length: 40f),
+                new Slope(25f, -1.5f), new Sweep(-80f, 33f, 22f, -3f), new Slope(45f, -2f), new Jump(3f, 28f, 25f), new Straight(30f), new Bridge(80f, 3.8f),
                 new Slope(60f, 5f), Shot(10f, 8f, 2.5f, -16f, 2.5f), new FinishRun(85f, 10f)),
             LevelMood.Sandstorm),
 
