@@ -266,18 +266,6 @@ public static class LevelBuilder
     /// otherwise the start, the showpiece and the finish from set angles.</summary>
     public static List<(Vector3 From, Vector3 To)> Shots(TrackLayout layout, LevelData data)
     {
-        if (data.viewpoints is { Count: > 0 } own)
-        {
-            float finishAt = layout.Guide[layout.Guide.Nearest(layout.Finish)].Distance;
-            return own.Select(v =>
-            {
-                GuidePoint p = layout.Guide.At(v.target >= 0f ? v.target : finishAt + v.target);
-                Vector3 f = Vector3.Normalize(new Vector3(p.Forward.X, 0f, p.Forward.Z));
-                Vector3 right = new(f.Z, 0f, -f.X);
-                Vector3 target = p.Position + Vector3.UnitY * v.look;
-                return (target + right * v.side + Vector3.UnitY * v.up - f * v.back, target);
-            }).ToList();
-        }
         Vector3 start = layout.Start + Vector3.UnitY;
         Vector3 f0 = Forward(layout.StartHeading), r0 = TrackLayout.RightOf(layout.StartHeading);
         Vector3 feature = layout.Feature;
@@ -285,12 +273,24 @@ public static class LevelBuilder
         Vector3 side = Vector3.Normalize(new Vector3(near.Forward.Z, 0f, -near.Forward.X));
         Vector3 finish = layout.Finish + Vector3.UnitY * 2f;
         Vector3 f1 = Forward(layout.FinishHeading), r1 = TrackLayout.RightOf(layout.FinishHeading);
-        return new List<(Vector3, Vector3)>
+        var shots = new List<(Vector3, Vector3)>
         {
             (start + f0 * 16f - r0 * 7f + Vector3.UnitY * 3.5f, start),
             (feature + side * 24f - near.Forward * 12f + Vector3.UnitY * 9f, feature),
             (finish + f1 * 22f + r1 * 9f + Vector3.UnitY * 5f, finish),
         };
+        IReadOnlyList<Viewpoint> own = data.viewpoints ?? Array.Empty<Viewpoint>();
+        float finishAt = layout.Guide[layout.Guide.Nearest(layout.Finish)].Distance;
+        for (int i = 0; i < Math.Min(own.Count, shots.Count); i++)
+        {
+            Viewpoint v = own[i];
+            GuidePoint p = layout.Guide.At(v.target >= 0f ? v.target : finishAt + v.target);
+            Vector3 f = Vector3.Normalize(new Vector3(p.Forward.X, 0f, p.Forward.Z));
+            Vector3 right = new(f.Z, 0f, -f.X);
+            Vector3 target = p.Position + Vector3.UnitY * v.look;
+            shots[i] = (target + right * v.side + Vector3.UnitY * v.up - f * v.back, target);
+        }
+        return shots;
     }
 
     private static void Viewpoints(SceneObject root, Level_Stats stats, List<(Vector3 From, Vector3 To)> shots)
