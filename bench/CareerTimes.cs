@@ -31,10 +31,25 @@ public static class CareerTimes
         }
     }
 
+    /// <summary>Where each piece of a career level starts along its centre line and at what
+    /// height, to find the piece a ride fell at:
+    ///   dotnet run -c Release --project bench -- career-pieces [level]</summary>
+    public static void Pieces(TextWriter o, int level)
+    {
+        IReadOnlyList<TrackPiece> pieces = CareerLevels.All[level].pieces;
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            TrackLayout t = TrackLayout.Lay(pieces.Take(i + 1).ToList());
+            float end = t.Guide.Length;
+            System.Numerics.Vector3 at = t.Guide[t.Guide.Count - 1].Position;
+            o.WriteLine($"{end,7:0} m  at {at.X,6:0} {at.Y,5:0.0} {at.Z,6:0}  {pieces[i]}");
+        }
+    }
+
     public static void Print(TextWriter o, int bikeIndex)
     {
-        o.WriteLine($"| level | bot time s ({BikeModels.All[bikeIndex].Name}) | falls | 3 stars | 2 stars |");
-        o.WriteLine("| --- | --- | --- | --- | --- |");
+        o.WriteLine($"| level | bot time s ({BikeModels.All[bikeIndex].Name}) | falls | 3 stars | 2 stars | length m | straight |");
+        o.WriteLine("| --- | --- | --- | --- | --- | --- | --- |");
         for (int level = 0; level < CareerLevels.All.Count; level++)
         {
             string dir = Path.Combine(Path.GetTempPath(), "tp-career-" + Guid.NewGuid().ToString("N"));
@@ -54,17 +69,18 @@ public static class CareerTimes
                 bot.Enabled = true;
                 double t0 = world.Clock.Time;
                 int falls = 0;
+                float firstFall = 0f;
                 bool down = false;
                 host.RunUntil(() =>
                 {
-                    if (control.crash && !down) falls++;
+                    if (control.crash && !down && ++falls == 1) firstFall = built.Guide[bot.Index].Distance;
                     down = control.crash;
                     return watch.Finish != null || watch.Dead != null;
                 }, built.Stats.timeFor2Stars * 2);
                 string time = watch.Finish is double f && watch.Dead == null
                     ? (f - t0).ToString("0.0", CultureInfo.InvariantCulture)
                     : (watch.Dead != null ? "fell out" : "no finish") + $" at {built.Guide[bot.Index].Distance:0} m ({built.Guide[bot.Index].Flags})";
-                o.WriteLine($"| {level} | {time} | {falls} | {built.Stats.timeFor3Stars:0} | {built.Stats.timeFor2Stars:0} |");
+                o.WriteLine($"| {level} | {time} | {falls}{(falls > 0 ? $" (first at {firstFall:0} m)" : "")} | {built.Stats.timeFor3Stars:0} | {built.Stats.timeFor2Stars:0} | {built.Guide.Length:0} | {CareerLevels.StraightShare(built.Data):P0} |");
             }
             finally
             {

@@ -115,12 +115,62 @@ public class CareerLevelTests
     public void Later_levels_are_longer_and_narrower()
     {
         IReadOnlyList<LevelData> all = CareerLevels.All;
-        float Narrowest(LevelData d) => d.pieces.Min(p => p switch { Plank k => k.DeckWidth, Bridge b => b.DeckWidth, _ => p.Width });
+        float Narrowest(LevelData d) => d.pieces.Min(p => p switch { Plank k => k.DeckWidth, Bridge b => b.DeckWidth, Taper t => MathF.Min(t.Width, t.ToWidth), _ => p.Width });
         Assert.True(Narrowest(all[^1]) < Narrowest(all[0]) * 0.5f);
         Assert.True(all[^1].timeFor2Stars > all[0].timeFor2Stars);
-        Assert.Contains(all[0].pieces, p => p is Turn);
-        Assert.Single(all[0].pieces.OfType<Turn>());
+        // The last level is the longest: the frame-time measure rides it for that.
+        float Length(LevelData d) => TrackLayout.Lay(d.pieces).Guide.Length;
+        Assert.All(all.Take(all.Count - 1), d => Assert.True(Length(d) < Length(all[^1]), d.levelName + " is longer than the last level"));
+        // The first level teaches: wide road, only wide bends, small kickers, nothing that falls on you.
+        Assert.All(all[0].pieces.OfType<Sweep>(), s => Assert.True(s.Radius >= 60f));
+        Assert.Contains(all[0].pieces, p => p is Sweep);
+        Assert.DoesNotContain(all[0].pieces, p => p is Turn or SBend or Plank or DropOff or StepUp);
+        Assert.All(all[0].pieces.OfType<Jump>(), j => Assert.True(j.Gap <= 8f));
         Assert.True(all.Select(d => d.theme).Distinct().Count() >= 2);
+    }
+
+    /// <summary>What makes each level its own: a name, flowing road, hazards, and the hour and weather.</summary>
+    [Fact]
+    public void Each_level_is_a_place_of_its_own()
+    {
+        IReadOnlyList<LevelData> all = CareerLevels.All;
+        Assert.Equal(all.Count, all.Select(d => d.levelName).Distinct().Count());
+        Assert.All(all, d => Assert.True(CareerLevels.StraightShare(d) <= 0.36f, $"{d.levelName}: {CareerLevels.StraightShare(d):P0} straight road"));
+        HazardKind[] moving = { HazardKind.FallingStone, HazardKind.RollingStone, HazardKind.VolcanoRock, HazardKind.Window,
+            HazardKind.LandSlide, HazardKind.SwingingLog, HazardKind.Water, HazardKind.Volcano };
+        Assert.True(all.Count(d => d.Hazards.Any(h => moving.Contains(h.kind))) >= 6);
+        Assert.Contains(all, d => d.mood == LevelMood.Night);
+        Assert.Contains(all, d => d.mood == LevelMood.Sandstorm);
+        Assert.True(all.Select(d => (d.theme, d.mood)).Distinct().Count() == all.Count, "two levels share a theme and a mood");
+        // No two levels end the same way: the finish run and what leads into it differ.
+        Assert.Equal(all.Count, all.Select(d => (d.pieces[^2].GetType(), ((FinishRun)d.pieces[^1]).Length, ((FinishRun)d.pieces[^1]).FinishAt)).Distinct().Count());
+    }
+
+    [Fact]
+    public void The_night_level_has_lit_lamps_along_its_road_and_the_sandstorm_its_dust()
+    {
+        using var dir = new TempFolder();
+        GameWorld world = GameSetup.CreateWorld(dir.Path, hasWindow: false, new Log { EchoToConsole = false });
+        try
+        {
+            int night = CareerLevels.All.ToList().FindIndex(d => d.mood == LevelMood.Night);
+            int storm = CareerLevels.All.ToList().FindIndex(d => d.mood == LevelMood.Sandstorm);
+            BuiltLevel lit = LevelBuilder.Build(world, night);
+            List<Light> lamps = lit.Root.GetComponentsInChildren<Light>().Where(l => l.Type == LightType.Point).ToList();
+            Assert.True(lamps.Count >= lit.Guide.Length / MoodDressing.LampSpacing * 0.6f, $"{lamps.Count} lamps over {lit.Guide.Length:F0} m");
+            Assert.All(lamps, l => Assert.True(l.Intensity > 0f && l.Range > 10f));
+            lit.Root.SetActive(false);
+            BuiltLevel dusty = LevelBuilder.Build(world, storm);
+            var host = new HeadlessHost(world);
+            host.RunFor(2.0);
+            ParticleEmitter dust = dusty.Root.GetComponentsInChildren<ParticleEmitter>().Single(p => p.SceneObject.Name == "Blowing Dust");
+            Assert.True(dust.ParticleCount > 100, $"{dust.ParticleCount} grains of dust in the air");
+            Assert.DoesNotContain(dusty.Root.GetComponentsInChildren<Light>(), l => l.Type == LightType.Point);
+        }
+        finally
+        {
+            GameSetup.Shutdown(world);
+        }
     }
 
     private static List<SceneObject> Tagged(GameWorld world, string tag) =>

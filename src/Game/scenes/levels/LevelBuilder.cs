@@ -39,7 +39,7 @@ public static class LevelBuilder
     private static BuiltLevel BuildTree(GameWorld world, LevelData data)
     {
         PhysicsWorld.For(world);
-        ThemeStyle style = ThemeStyle.For(data.theme);
+        ThemeStyle style = MoodStyle.Apply(ThemeStyle.For(data.theme), data.mood);
         LevelMaterials m = LevelMaterials.Create(style, data.seed);
         TrackLayout layout = TrackLayout.Lay(data.pieces);
 
@@ -60,7 +60,9 @@ public static class LevelBuilder
         sun.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Intensity = style.SunIntensity; l.Color = style.SunColor; });
 
         Track(world, root, layout, style, m);
-        (SceneObject high, SceneObject low) = LevelScenery.Build(world, root, layout, style, m, data.seed);
+        List<(Vector3 From, Vector3 To)> shots = Shots(layout, data);
+        (SceneObject high, SceneObject low) = LevelScenery.Build(world, root, layout, style, m, data.seed, shots);
+        MoodDressing.Build(world, root, layout, data.mood, style);
 
         stats.levelName = data.levelName;
         stats.timeFor3Stars = data.timeFor3Stars;
@@ -72,9 +74,12 @@ public static class LevelBuilder
         stats.allNitros = Nitros(root, layout, data, m);
         HazardBuilder.Build(world, root, layout.Guide, data.Hazards, style.FloorY);
         DeadZones(root, layout, style);
-        Viewpoints(root, stats, layout);
+        Viewpoints(root, stats, shots);
 
-        return new BuiltLevel(root, stats, new[] { high }, new[] { low }, layout.Guide, data);
+        // The bot rides the far lane past hazards that wait on one side of the road.
+        GuidePath riding = HazardLane.KeepClear(layout.Guide, data.Hazards
+            .Where(h => h.kind is HazardKind.SwingingLog or HazardKind.FallingStone).Select(h => (h.distance, h.side)).ToList());
+        return new BuiltLevel(root, stats, new[] { high }, new[] { low }, riding, data);
     }
 
     private static Vector3 Forward(float heading) => TrackLayout.Forward(heading);
@@ -257,20 +262,42 @@ public static class LevelBuilder
             new Vector3(size.X, 4f, size.Z));
     }
 
-    private static void Viewpoints(SceneObject root, Level_Stats stats, TrackLayout layout)
+    /// <summary>The three fly-by shots, camera and target: the level's own where it has them,
+    /// otherwise the start, the showpiece and the finish from set angles.</summary>
+    public static List<(Vector3 From, Vector3 To)> Shots(TrackLayout layout, LevelData data)
     {
         Vector3 start = layout.Start + Vector3.UnitY;
         Vector3 f0 = Forward(layout.StartHeading), r0 = TrackLayout.RightOf(layout.StartHeading);
-        stats.camPos_1 = LookingAt(root, "CamPos_1", start + f0 * 16f - r0 * 7f + Vector3.UnitY * 3.5f, start).Transform;
-
         Vector3 feature = layout.Feature;
         GuidePoint near = layout.Guide[layout.Guide.Nearest(feature)];
         Vector3 side = Vector3.Normalize(new Vector3(near.Forward.Z, 0f, -near.Forward.X));
-        stats.camPos_2 = LookingAt(root, "CamPos_2", feature + side * 24f - near.Forward * 12f + Vector3.UnitY * 9f, feature).Transform;
-
         Vector3 finish = layout.Finish + Vector3.UnitY * 2f;
         Vector3 f1 = Forward(layout.FinishHeading), r1 = TrackLayout.RightOf(layout.FinishHeading);
-        stats.camPos_3 = LookingAt(root, "CamPos_3", finish + f1 * 22f + r1 * 9f + Vector3.UnitY * 5f, finish).Transform;
+        var shots = new List<(Vector3, Vector3)>
+        {
+            (start + f0 * 16f - r0 * 7f + Vector3.UnitY * 3.5f, start),
+            (feature + side * 24f - near.Forward * 12f + Vector3.UnitY * 9f, feature),
+            (finish + f1 * 22f + r1 * 9f + Vector3.UnitY * 5f, finish),
+        };
+        IReadOnlyList<Viewpoint> own = data.viewpoints ?? Array.Empty<Viewpoint>();
+        float finishAt = layout.Guide[layout.Guide.Nearest(layout.Finish)].Distance;
+        for (int i = 0; i < Math.Min(own.Count, shots.Count); i++)
+        {
+            Viewpoint v = own[i];
+            GuidePoint p = layout.Guide.At(v.target >= 0f ? v.target : finishAt + v.target);
+            Vector3 f = Vector3.Normalize(new Vector3(p.Forward.X, 0f, p.Forward.Z));
+            Vector3 right = new(f.Z, 0f, -f.X);
+            Vector3 target = p.Position + Vector3.UnitY * v.look;
+            shots[i] = (target + right * v.side + Vector3.UnitY * v.up - f * v.back, target);
+        }
+        return shots;
+    }
+
+    private static void Viewpoints(SceneObject root, Level_Stats stats, List<(Vector3 From, Vector3 To)> shots)
+    {
+        stats.camPos_1 = LookingAt(root, "CamPos_1", shots[0].From, shots[0].To).Transform;
+        stats.camPos_2 = LookingAt(root, "CamPos_2", shots[1].From, shots[1].To).Transform;
+        stats.camPos_3 = LookingAt(root, "CamPos_3", shots[2].From, shots[2].To).Transform;
     }
 
     private static SceneObject LookingAt(SceneObject root, string name, Vector3 from, Vector3 target) =>

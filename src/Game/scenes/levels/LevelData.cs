@@ -4,7 +4,8 @@ namespace ThrottlePeak.Game.scenes.levels;
 /// One career level as data: what it is called and looks like, the track as pieces laid end
 /// to end from the level's origin along +z, the star times and reward, and where the nitro
 /// pickups and checkpoints stand, as distances along the track's centre line, and its hazards
-/// (none unless given).
+/// (none unless given), the hour and weather it is ridden in, and the shots of its intro fly-by
+/// (framed from the track's start, showpiece and finish unless given).
 /// </summary>
 public sealed record LevelData(
     int number,
@@ -17,7 +18,9 @@ public sealed record LevelData(
     IReadOnlyList<float> nitros,
     IReadOnlyList<float> checkpoints,
     int seed,
-    IReadOnlyList<HazardPlacement>? hazards = null)
+    IReadOnlyList<HazardPlacement>? hazards = null,
+    LevelMood mood = LevelMood.Theme,
+    IReadOnlyList<Viewpoint>? viewpoints = null)
 {
     public IReadOnlyList<HazardPlacement> Hazards => hazards ?? Array.Empty<HazardPlacement>();
 }

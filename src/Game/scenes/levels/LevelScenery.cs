@@ -24,12 +24,12 @@ public static class LevelScenery
     public const float Clearance = 14f;
 
     public static (SceneObject High, SceneObject Low) Build(GameWorld world, SceneObject root, TrackLayout layout, ThemeStyle style,
-        LevelMaterials m, int seed)
+        LevelMaterials m, int seed, IReadOnlyList<(Vector3 From, Vector3 To)>? sightLines = null)
     {
         SceneObject high = world.CreateObject("Scenery High", root);
         SceneObject low = world.CreateObject("Scenery Low", root);
         var rng = new RandomSource(seed);
-        List<(Vector3 At, float Side)> spots = Spots(layout, rng, style.FloorY);
+        List<(Vector3 At, float Side)> spots = Spots(layout, rng, style.FloorY, sightLines ?? Array.Empty<(Vector3, Vector3)>());
         for (int i = 0; i < spots.Count; i++)
         {
             (Vector3 at, float size) = spots[i];
@@ -50,7 +50,7 @@ public static class LevelScenery
 
     /// <summary>Places along the track on both sides, on the floor, 14 to 110 m off the line;
     /// the second value grows with distance so far things can be big.</summary>
-    private static List<(Vector3, float)> Spots(TrackLayout layout, RandomSource rng, float floorY)
+    private static List<(Vector3, float)> Spots(TrackLayout layout, RandomSource rng, float floorY, IReadOnlyList<(Vector3 From, Vector3 To)> sightLines)
     {
         GuidePath g = layout.Guide;
         var spots = new List<(Vector3, float)>();
@@ -63,7 +63,7 @@ public static class LevelScenery
                 float off = p.HalfWidth + Clearance + rng.Range(0f, 1f) * rng.Range(0f, 1f) * 100f;
                 Vector3 at = p.Position + right * side * off + p.Forward * rng.Range(-4f, 4f);
                 at.Y = floorY;
-                if (!ClearOfLine(g, at, Clearance)) continue;
+                if (!ClearOfLine(g, at, Clearance) || !ClearOfSight(sightLines, at)) continue;
                 spots.Add((at, off));
             }
         }
@@ -77,6 +77,25 @@ public static class LevelScenery
         {
             float dx = p.Position.X - at.X, dz = p.Position.Z - at.Z;
             if (dx * dx + dz * dz < c2 + p.HalfWidth * p.HalfWidth) return false;
+        }
+        return true;
+    }
+
+    /// <summary>No prop within this many metres (on the ground plane) of a fly-by camera's line to its target.</summary>
+    public const float SightClearance = 16f;
+
+    /// <summary>Keeps the fly-by's views open: a spire or a crane between a camera and its target,
+    /// or round the camera itself, would fill the shot.</summary>
+    private static bool ClearOfSight(IReadOnlyList<(Vector3 From, Vector3 To)> lines, Vector3 at)
+    {
+        var p = new Vector2(at.X, at.Z);
+        foreach ((Vector3 from, Vector3 to) in lines)
+        {
+            Vector2 a = new(from.X, from.Z), b = new(to.X, to.Z);
+            Vector2 ab = b - a;
+            float t = ab.LengthSquared() > 1e-6f ? MathUtil.Clamp01(Vector2.Dot(p - a, ab) / ab.LengthSquared()) : 0f;
+            // Behind the camera too: a tall spire just behind it still fills the frame's edge.
+            if (Vector2.Distance(p, a + ab * t) < SightClearance || Vector2.Distance(p, a) < SightClearance * 1.5f) return false;
         }
         return true;
     }
