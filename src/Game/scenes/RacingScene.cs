@@ -41,6 +41,7 @@ public static class RacingScene
 
         Race_Manager rm = world.FindObjectOfType<Race_Manager>(includeInactive: true)!;
         Text? place = PlaceDisplay(rm);
+        RaceTitle(rm);
         LostRaceWording(rm);
         foreach (SceneObject bike in world.FindObjectOfType<Bike_Manager>(includeInactive: true)!.allBikes)
             bike.AddComponent<Bike_Ranking>(r => { r.guides = guides; r.posTxt = place; });
@@ -100,6 +101,26 @@ public static class RacingScene
         if (title?.FindDeep("Reason")?.SceneObject.GetComponent<Text>() is { } reason) reason.Value = "Your rival crossed the line first.";
         rm.failScreen?.Transform.FindDeep("Continue")?.SceneObject.SetActive(false);
         rm.failScreen?.Transform.FindDeep("Continue Shadow")?.SceneObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// The badge over the place reads "RACE" and the number, with the track's name under the
+    /// caption: a race is known by its track, and "LEVEL" belongs to the career.
+    /// </summary>
+    private static void RaceTitle(Race_Manager rm)
+    {
+        SceneObject? badge = rm.levenoUI;
+        if (badge?.GetComponent<UIRect>() is not { } rect) return;
+        rect.Size = new Vector2(340f, 72f);
+        if (badge.Transform.Find("Caption")?.SceneObject.GetComponent<Text>() is { } caption)
+        {
+            caption.Value = "RACE";
+            caption.FontSize = 24f;
+            caption.Rect.AnchoredPosition = new Vector2(18f, -13f);
+        }
+        Text name = GameplayStyle.Label(badge, "Track Name", "", 17f, GameplayStyle.Accent, new Vector2(0f, 0.5f), new Vector2(18f, 15f),
+            new Vector2(252f, 24f), TextAnchor.MiddleLeft, outline: 1.5f);
+        badge.AddComponent<LevelNameLabel>(l => { l.label = name; l.race = rm; });
     }
 
     /// <summary>The place, big, where the lives stand in the countdown modes.</summary>
