@@ -35,4 +35,29 @@ public class TimeTrialScreenshotTests
         // The card stands beside the results window, not over it: the total stays where it was.
         Assert.True(img.Count(780, 430, 110, 45, Gold) > 400);
     }
+
+    private static bool Green((float R, float G, float B) c) => c.G > 0.55f && c.R < 0.4f && c.B < 0.45f;
+    private static bool Light((float R, float G, float B) c) => c.R > 0.75f && c.G > 0.75f && c.B > 0.75f;
+
+    [Fact]
+    public void The_controls_opened_from_the_pause_screen_stand_in_the_pause_window_place()
+    {
+        string input = Path.Combine(Path.GetTempPath(), "tp-e2e-controls-" + Guid.NewGuid().ToString("N") + ".txt");
+        File.WriteAllText(input, "8 key down Escape\n8.1 key up Escape\n9 click Controls\n");
+        GameRunResult run = GameRun.Window("Career", 660, true, false,
+            "--level", "0", "--quality", "0", "--frame-time", GameRun.FrameTime60, "--input", input);
+        Assert.True(run.ExitCode == 0, run.Output);
+        Png img = run.Screenshot!;
+        // The pause window's green RESUME is gone from under the panel...
+        int resume = img.Count(440, 235, 390, 60, Green);
+        Assert.True(resume < 50, $"resume button showing through: {resume} green pixels");
+        // ...the panel's lines fill the middle, the last of them inside its edge...
+        int lines = img.Count(330, 200, 620, 280, Light);
+        Assert.True(lines > 1500, $"control lines: {lines} light pixels");
+        int lastLine = img.Count(330, 455, 600, 25, Light);
+        Assert.True(lastLine > 200, $"last line: {lastLine} light pixels");
+        // ...and BACK stands under it.
+        int back = img.Count(600, 525, 80, 28, Light);
+        Assert.True(back > 150, $"back button label: {back} light pixels");
+    }
 }

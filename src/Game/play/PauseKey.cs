@@ -24,6 +24,12 @@ public class PauseKey : Component
             replay.Close();
             return;
         }
+        // Over the controls opened from the pause screen it goes back to the pause window.
+        if (manager.GetComponent<ControlsPanel>() is { ShowingOverPause: true } controls)
+        {
+            controls.Hide();
+            return;
+        }
         if (blockingWindow is { ActiveSelf: true }) return;
         if (race != null && (race.finishScreen?.ActiveSelf == true || race.failScreen?.ActiveSelf == true)) return;
         manager.PauseGame(!manager.gamePaused);

@@ -100,8 +100,11 @@ public static class GameplayScene
             c.keysText = ui.controlsKeys;
             c.padText = ui.controlsPads;
             c.fade = ui.controlsFade;
+            c.pauseWindow = ui.pauseScreen.Find("Window");
+            c.closeButton = ui.controlsCloseButton.SceneObject;
         });
         ui.controlsPauseButton.OnClick.AddListener(controls.TogglePaused);
+        ui.controlsCloseButton.OnClick.AddListener(controls.Hide);
         void ShowGhostSetting() => ui.ghostPauseLabel.Value = trial.GhostOn ? "GHOST: ON" : "GHOST: OFF";
         ui.ghostPauseButton.OnClick.AddListener(() => { trial.SetGhost(!trial.GhostOn); ShowGhostSetting(); });
         ShowGhostSetting();

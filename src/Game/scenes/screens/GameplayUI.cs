@@ -91,6 +91,7 @@ public sealed class GameplayUI
     public Text controlsLabels = null!, controlsKeys = null!, controlsPads = null!;
     public UIFadeGroup controlsFade = null!;
     public Button controlsPauseButton = null!, ghostPauseButton = null!;
+    public Button controlsCloseButton = null!;
     public Text ghostPauseLabel = null!;
 
     // ---- replays: the buttons that open one, and the replay's own controls ----

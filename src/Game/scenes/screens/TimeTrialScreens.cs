@@ -16,6 +16,9 @@ internal static class TimeTrialScreens
 {
     private static readonly Vector2 CardSize = new(262f, 500f);
 
+    /// <summary>Height of one line of the controls panel at its 17-pixel type.</summary>
+    private const float ControlsRow = 20f;
+
     public static void Build(GameplayUI ui)
     {
         Hud(ui);
@@ -71,18 +74,25 @@ internal static class TimeTrialScreens
     /// </summary>
     public static void BuildControls(GameplayUI ui)
     {
-        var size = new Vector2(640f, 262f);
+        // One line per action: the panel grows with the list of bindings, so no line runs out
+        // under its edge.
+        int rows = ThrottlePeak.Game.state.ControlBindings.All.Length;
+        var size = new Vector2(640f, 44f + rows * ControlsRow + 14f);
         SceneObject layer = Group(ui.screensCanvas, "Controls Panel", TopLeft, new Vector2(24f, 176f), size).SceneObject;
         ui.controlsFade = layer.AddComponent<UIFadeGroup>();
         SceneObject panel = Panel(layer, "Panel", Centre, Vector2.Zero, size, HudFill.WithAlpha(0.9f), HudEdge, 2f);
-        Label(panel, "Title", "CONTROLS", 22f, Accent, TopLeft, new Vector2(20f, 10f), new Vector2(300f, 28f), TextAnchor.MiddleLeft, outline: 1.5f);
+        Label(panel, "Title", "CONTROLS", 22f, Accent, TopLeft, new Vector2(20f, 10f), new Vector2(240f, 28f), TextAnchor.MiddleLeft, outline: 1.5f);
         Label(panel, "Key Column", "KEYBOARD", 16f, TextMuted, TopLeft, new Vector2(270f, 14f), new Vector2(180f, 22f), TextAnchor.MiddleLeft, outline: 1f);
         Label(panel, "Pad Column", "GAMEPAD", 16f, TextMuted, TopLeft, new Vector2(460f, 14f), new Vector2(160f, 22f), TextAnchor.MiddleLeft, outline: 1f);
         Text Column(string name, float x, float width, Rgba color) =>
-            Label(panel, name, "", 17f, color, TopLeft, new Vector2(x, 44f), new Vector2(width, 210f), TextAnchor.UpperLeft, bold: false, outline: 1f);
+            Label(panel, name, "", 17f, color, TopLeft, new Vector2(x, 44f), new Vector2(width, rows * ControlsRow), TextAnchor.UpperLeft, bold: false, outline: 1f);
         ui.controlsLabels = Column("Actions", 20f, 250f, TextMuted);
         ui.controlsKeys = Column("Keys", 270f, 190f, TextLight);
         ui.controlsPads = Column("Pads", 460f, 170f, TextLight);
+        // Opened from the pause screen the panel stands in the pause window's place; this
+        // takes the player back to it.
+        ui.controlsCloseButton = ActionButton(layer, "Controls Back", "BACK", Calm, new Vector2(0.5f, 1f), new Vector2(0f, 70f), new Vector2(170f, 52f));
+        ui.controlsCloseButton.SceneObject.SetActive(false);
         ui.controlsPanel = layer;
         layer.SetActive(false);
 
