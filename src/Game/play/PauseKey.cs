@@ -16,7 +16,9 @@ public class PauseKey : Component
 
     protected override void Update()
     {
-        if (manager == null || World.Get<InputSystem>()?.BackPressed != true) return;
+        InputSystem? input = World.Get<InputSystem>();
+        // A name field takes the back key itself, to cancel.
+        if (manager == null || input?.BackPressed != true || input.TextFocus != null) return;
         race ??= manager.GetComponent<Race_Manager>();
         // Over a replay the back key closes the replay, back to the screen it was opened from.
         if (manager.GetComponent<ReplayPlayer>() is { Open: true } replay)

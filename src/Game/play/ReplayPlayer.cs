@@ -160,6 +160,7 @@ public class ReplayPlayer : Component
 
     private void Keys(InputSystem input, float dt)
     {
+        if (input.TextFocus != null) return;
         if (input.GetKeyDown(Key.Space)) TogglePlay();
         if (input.GetKeyDown(Key.LeftArrow)) Rewind();
         if (input.GetKeyDown(Key.RightArrow)) Forward();

@@ -134,6 +134,18 @@ public static class GameplayScene
         ui.replaySpeedButton.OnClick.AddListener(replay.CycleSpeed);
         ui.replayCameraButton.OnClick.AddListener(replay.ToggleCamera);
         ui.replayCloseButton.OnClick.AddListener(replay.Close);
+        ReplaySaver saver = controller.AddComponent<ReplaySaver>(r =>
+        {
+            r.replay = replay;
+            r.trial = trial;
+            r.panel = ui.replayNamePanel;
+            r.nameText = ui.replayNameText;
+            r.messageText = ui.replayMessageText;
+        });
+        ui.replaySaveButton.OnClick.AddListener(saver.Open);
+        controller.AddComponent<CarriedReplay>(c => { c.trial = trial; c.replay = replay; c.manager = bm; });
+        ui.replayNameSave.OnClick.AddListener(saver.Confirm);
+        ui.replayNameCancel.OnClick.AddListener(saver.Cancel);
         world.CreateObject("Ghost").AddComponent<GhostRider>(g => g.trial = trial);
 
         SceneObject cam = world.CreateObject("Main Camera");

@@ -107,6 +107,7 @@ public static class MenuScene
         MenuWindows.BuildControls(windows, controller);
         MenuLevels.BuildCareerPrompt(windows, lm);
         MenuLevels.BuildLoading(windows, lm);
+        MenuReplays.Build(canvas, windows, lm);
 
         SceneObject decoration = world.CreateObject("Decoration");
         MenuSplash.Build(world, decoration, canvas, music, sounds);

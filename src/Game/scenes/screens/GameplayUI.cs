@@ -97,6 +97,9 @@ public sealed class GameplayUI
     // ---- replays: the buttons that open one, and the replay's own controls ----
     public Button replayFinishButton = null!, replayPauseButton = null!;
     public SceneObject replayScreen = null!;
+    public Button replaySaveButton = null!, replayNameSave = null!, replayNameCancel = null!;
+    public SceneObject replayNamePanel = null!;
+    public Text replayNameText = null!, replayMessageText = null!;
     public Slider replayScrub = null!;
     public Text replayTimeText = null!, replaySpeedText = null!, replayCameraText = null!, replayPlayText = null!;
     public Button replayPlayButton = null!, replayRewindButton = null!, replayForwardButton = null!, replaySpeedButton = null!, replayCameraButton = null!, replayCloseButton = null!;

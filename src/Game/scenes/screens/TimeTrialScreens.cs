@@ -105,6 +105,21 @@ internal static class TimeTrialScreens
         ui.ghostPauseLabel = ui.ghostPauseButton.SceneObject.GetComponentsInChildren<Text>(includeInactive: true)[0];
     }
 
+    /// <summary>The box a saved replay's name is typed into, over the middle of the ride.</summary>
+    private static void NameField(GameplayUI ui, SceneObject layer)
+    {
+        var size = new Vector2(600f, 200f);
+        SceneObject panel = Panel(layer, "Replay Name", Centre, new Vector2(0f, -20f), size, PanelFill, PanelEdge, 3f);
+        Label(panel, "Caption", "SAVE REPLAY AS", 24f, Accent, TopCentre, new Vector2(0f, 14f), new Vector2(560f, 32f), outline: 2f);
+        SceneObject box = Panel(panel, "Field", TopCentre, new Vector2(0f, 56f), new Vector2(540f, 52f), Inset, HudEdge, 2f, shadow: false);
+        ui.replayNameText = Label(box, "Name", "", 28f, TextLight, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(508f, 44f), TextAnchor.MiddleLeft, bold: false, outline: 1.5f);
+        var bottom = new Vector2(0.5f, 1f);
+        ui.replayNameSave = ActionButton(panel, "Replay Name Save", "SAVE", Go, bottom, new Vector2(-110f, -16f), new Vector2(190f, 54f));
+        ui.replayNameCancel = ActionButton(panel, "Replay Name Cancel", "CANCEL", Calm, bottom, new Vector2(110f, -16f), new Vector2(190f, 54f));
+        ui.replayNamePanel = panel;
+        panel.SetActive(false);
+    }
+
     /// <summary>The replay's bar along the bottom: the scrub bar and time over the buttons. No veil: the ride is the picture.</summary>
     public static void BuildReplay(GameplayUI ui)
     {
@@ -127,6 +142,9 @@ internal static class TimeTrialScreens
         ui.replayPlayText = LabelOf(ui.replayPlayButton);
         ui.replaySpeedText = LabelOf(ui.replaySpeedButton);
         ui.replayCameraText = LabelOf(ui.replayCameraButton);
+        ui.replaySaveButton = ActionButton(layer, "Replay Save", "SAVE", Go, TopRight, new Vector2(-24f, 20f), new Vector2(170f, 52f));
+        ui.replayMessageText = Label(layer, "Replay Message", "", 22f, TextLight, TopCentre, new Vector2(0f, 76f), new Vector2(900f, 32f), outline: 2f);
+        NameField(ui, layer);
         ui.replayScreen = layer;
         layer.SetActive(false);
     }
