@@ -60,4 +60,45 @@ public class TimeTrialScreenshotTests
         int back = img.Count(600, 525, 80, 28, Light);
         Assert.True(back > 150, $"back button label: {back} light pixels");
     }
+
+    private static bool Refusal((float R, float G, float B) c) => c.R > 0.8f && c.G < 0.55f && c.B < 0.5f;
+    private static bool Navy((float R, float G, float B) c) => c.R < 0.2f && c.G < 0.2f && c.B > c.R + 0.04f;
+    private static bool Kept((float R, float G, float B) c) => c.G > 0.75f && c.R < 0.5f && c.B < 0.55f;
+
+    /// <summary>Pauses a career ride, opens the replay of the attempt so far and types <paramref name="name"/> into SAVE's field.</summary>
+    private static GameRunResult SaveReplayAs(string name, int frames)
+    {
+        string input = Path.Combine(Path.GetTempPath(), "tp-e2e-save-" + Guid.NewGuid().ToString("N") + ".txt");
+        File.WriteAllText(input, "12 key down Escape\n12.1 key up Escape\n13 click Replay\n13.5 click Replay Save\n"
+            + $"14 type {name}\n14.5 key down Enter\n14.6 key up Enter\n");
+        GameRunResult run = GameRun.Window("Career", frames, true, false,
+            "--level", "0", "--quality", "0", "--frame-time", GameRun.FrameTime60, "--input", input);
+        Assert.True(run.ExitCode == 0, run.Output);
+        return run;
+    }
+
+    [Fact]
+    public void A_replay_is_saved_under_a_typed_name_and_a_bad_name_is_refused_with_the_reason()
+    {
+        // A name that could reach a path: refused in red, the field still open with it.
+        GameRunResult bad = SaveReplayAs("../saves", 900);
+        Png img = bad.Screenshot!;
+        int reason = img.Count(190, 76, 900, 32, Refusal);
+        Assert.True(reason > 150, $"refusal: {reason} red pixels");
+        int field = img.Count(380, 305, 300, 34, Light);
+        Assert.True(field > 250, $"typed name still in the field: {field} light pixels");
+        Assert.True(img.Count(380, 300, 200, 40, Navy) > 3000, "the field's panel should still be up");
+        Assert.DoesNotContain("replay_names_career_0", bad.ReportJson!);
+
+        GameRunResult good = SaveReplayAs("Sunday run", 900);
+        img = good.Screenshot!;
+        int saved = img.Count(190, 76, 900, 32, Kept);
+        Assert.True(saved > 150, $"saved: {saved} green pixels");
+        int navy = img.Count(380, 300, 200, 40, Navy);
+        Assert.True(navy < 400, $"the field should have closed: {navy} panel pixels");
+        using var doc = JsonDocument.Parse(good.ReportJson!);
+        Assert.Equal(0, doc.RootElement.GetProperty("errorLogLines").GetInt32());
+        Assert.Contains(doc.RootElement.GetProperty("store").EnumerateArray(),
+            e => e.ToString().Contains("replay_names_career_0") && e.ToString().Contains("Sunday run"));
+    }
 }
