@@ -13,10 +13,12 @@ public class CarouselReplays : Component
 {
     public Level_Manager? levels;
     public SceneObject? button;
+    public SceneObject? buttonShadow;
     public Text? buttonText;
     public SceneObject? window;
     public List<Button> nameButtons = new();
     public List<Text> nameTexts = new();
+    public List<SceneObject?> nameShadows = new();
 
     private List<SavedReplays.Saved> _shown = new();
     private int _shownLevel = -1;
@@ -38,6 +40,7 @@ public class CarouselReplays : Component
         if (levels?.levelsScreen is not { ActiveInHierarchy: true })
         {
             button?.SetActive(false);
+            buttonShadow?.SetActive(false);
             window?.SetActive(false);
             return;
         }
@@ -52,7 +55,8 @@ public class CarouselReplays : Component
             _shownLevel = level;
         }
         button?.SetActive(_shown.Count > 0);
-        if (buttonText != null) buttonText.Value = "REPLAYS (" + _shown.Count + ")";
+        buttonShadow?.SetActive(_shown.Count > 0);
+        if (buttonText != null) buttonText.Value = "REPLAYS " + _shown.Count;
         if (_shown.Count == 0) window?.SetActive(false);
     }
 
@@ -63,6 +67,7 @@ public class CarouselReplays : Component
         {
             bool used = i < _shown.Count;
             nameButtons[i].SceneObject.SetActive(used);
+            if (i < nameShadows.Count) nameShadows[i]?.SetActive(used);
             if (used && i < nameTexts.Count) nameTexts[i].Value = _shown[i].Name;
         }
         window.SetActive(true);

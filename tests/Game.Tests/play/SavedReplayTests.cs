@@ -132,7 +132,7 @@ public class SavedReplayTests
         CarouselReplays replays = f.World.FindObjectOfType<CarouselReplays>()!;
         Assert.Single(replays.Listed);
         Assert.True(replays.button!.ActiveSelf);
-        Assert.Equal("REPLAYS (1)", replays.buttonText!.Value);
+        Assert.Equal("REPLAYS 1", replays.buttonText!.Value);
         f.Click("LevelReplays");
         Assert.True(replays.window!.ActiveSelf);
         Assert.Equal("Sunday run", replays.nameTexts[0].Value);
