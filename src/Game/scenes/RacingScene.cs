@@ -43,6 +43,7 @@ public static class RacingScene
         Text? place = PlaceDisplay(rm);
         RaceTitle(rm);
         LostRaceWording(rm);
+        WonRaceWording(rm);
         foreach (SceneObject bike in world.FindObjectOfType<Bike_Manager>(includeInactive: true)!.allBikes)
             bike.AddComponent<Bike_Ranking>(r => { r.guides = guides; r.posTxt = place; });
     }
@@ -121,6 +122,15 @@ public static class RacingScene
         Text name = GameplayStyle.Label(badge, "Track Name", "", 17f, GameplayStyle.Accent, new Vector2(0f, 0.5f), new Vector2(18f, 15f),
             new Vector2(252f, 24f), TextAnchor.MiddleLeft, outline: 1.5f);
         badge.AddComponent<LevelNameLabel>(l => { l.label = name; l.race = rm; });
+    }
+
+    /// <summary>The finish ribbon of a won race reads "RACE 01 WON", and its next button leads to the next race.</summary>
+    private static void WonRaceWording(Race_Manager rm)
+    {
+        Transform? screen = rm.finishScreen?.Transform;
+        if (screen?.FindDeep("Level Caption")?.SceneObject.GetComponent<Text>() is { } caption) caption.Value = "RACE";
+        if (screen?.FindDeep("Complete Caption")?.SceneObject.GetComponent<Text>() is { } complete) complete.Value = "WON";
+        if (screen?.FindDeep("Next")?.SceneObject.GetComponentInChildren<Text>(includeInactive: true) is { } next) next.Value = "NEXT RACE";
     }
 
     /// <summary>The place, big, where the lives stand in the countdown modes.</summary>
