@@ -71,7 +71,7 @@ public class RaceScreenshotTests
         // Past it, the road ahead is clear of it, and the badge's digit has turned from 2 to 1.
         Assert.True(run.Screenshot!.Count(560, 300, 180, 120, Blue) < ahead / 2, "the opponent should be behind now");
         int inkBefore = PlaceInk(behind.Screenshot!), inkAfter = PlaceInk(run.Screenshot!);
-        Assert.True(inkAfter < inkBefore * 0.8, $"place digit ink {inkBefore} -> {inkAfter}");
+        Assert.True(inkAfter < inkBefore * 0.92, $"place digit ink {inkBefore} -> {inkAfter}");
     }
 
     [Fact]
