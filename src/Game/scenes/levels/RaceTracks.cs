@@ -7,6 +7,8 @@ namespace ThrottlePeak.Game.scenes.levels;
 /// start, then hairpins that turn the track back on itself, narrower roads, table-tops, a
 /// bridge and kickers; and an opponent who rides a little harder each time (its difficulty
 /// level rises with the list). The opponent's path is laid on each track's own guide line.
+/// Turns bank 10° at most: the step into a steeper bank throws a bike at race speed into the
+/// air at the turn's entry and exit, and both riders left the road there.
 /// </summary>
 public static class RaceTracks
 {
