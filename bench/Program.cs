@@ -27,6 +27,11 @@ if (args.Length > 1 && args[0] == "career-pieces")
     ThrottlePeak.Bench.CareerTimes.Pieces(Console.Out, int.Parse(args[1]));
     return;
 }
+if (args.Length > 0 && args[0] == "race-times")
+{
+    ThrottlePeak.Bench.RaceTimes.Print(Console.Out, args.Length > 1 ? int.Parse(args[1]) : 0);
+    return;
+}
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 
 public partial class Program { }

@@ -108,6 +108,15 @@ public sealed class InputSystem : IEngineSystem
     }
 
     /// <summary>The back key (Escape, gamepad B) went down this frame.</summary>
+    /// <summary>The characters typed this frame; empty most frames.</summary>
+    public string TypedText { get; private set; } = "";
+
+    /// <summary>
+    /// Set by whatever is taking typed text (a name field) while it has the keyboard: key
+    /// bindings that would fire on the same keys look at it and stand aside.
+    /// </summary>
+    public object? TextFocus { get; set; }
+
     public bool BackPressed => _wentDown.Contains(Key.Escape) || _wentDown.Contains(Key.GamepadB);
 
     public bool GamepadConnected { get; private set; }
@@ -197,6 +206,7 @@ public sealed class InputSystem : IEngineSystem
         UpdatePointers();
         Tilt = ReadTilt();
 
+        TypedText = _raw.Text.ToString();
         foreach (string name in _raw.Clicks) ClickRequested?.Invoke(name);
     }
 

@@ -20,6 +20,9 @@ public sealed class RawInput
 
     public List<Contact> Contacts { get; } = new();
 
+    /// <summary>Characters typed this frame, in order (the keyboard's text, not its keys).</summary>
+    public System.Text.StringBuilder Text { get; } = new();
+
     /// <summary>Names of UI buttons a script asks to click this frame.</summary>
     public List<string> Clicks { get; } = new();
 
@@ -47,6 +50,7 @@ public sealed class RawInput
         Axes.Clear();
         Contacts.Clear();
         Clicks.Clear();
+        Text.Clear();
         GamepadConnected = false;
         LeftStick = RightStick = Vector2.Zero;
         LeftTrigger = RightTrigger = 0f;

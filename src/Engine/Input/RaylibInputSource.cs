@@ -37,6 +37,9 @@ public sealed class RaylibInputSource : IInputSource
     {
         foreach ((Key key, KeyboardKey rk) in KeyMap)
             if (Raylib.IsKeyDown(rk)) into.Keys.Add(key);
+        // The queue of characters typed since the last frame, as the keyboard layout makes them.
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+            if (c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) into.Text.Append(char.ConvertFromUtf32(c));
 
         Vector2 mouse = Raylib.GetMousePosition();
         into.MousePosition = mouse;

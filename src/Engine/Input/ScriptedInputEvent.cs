@@ -11,6 +11,7 @@ public enum ScriptedInputKind
     PointerUp,
     Click,
     Tilt,
+    Type,
 }
 
 /// <summary>
@@ -39,6 +40,9 @@ public readonly record struct ScriptedInputEvent(
         new(time, ScriptedInputKind.PointerUp, Position: new Vector2(x, y), PointerId: id);
 
     public static ScriptedInputEvent Click(double time, string objectName) => new(time, ScriptedInputKind.Click, objectName);
+
+    /// <summary>Characters typed in one frame, as the keyboard's text.</summary>
+    public static ScriptedInputEvent Type(double time, string text) => new(time, ScriptedInputKind.Type, text);
 
     public static ScriptedInputEvent Tilt(double time, float x, float y) => new(time, ScriptedInputKind.Tilt, Position: new Vector2(x, y));
 }

@@ -12,6 +12,7 @@ namespace ThrottlePeak.Engine.Input;
 /// TIME pointer down X Y [ID]   TIME pointer up X Y [ID]   (1280x720 layout units)
 /// TIME click NAME           (the first usable UI button whose object is called NAME)
 /// TIME tilt X Y             (device tilt, −1..1)
+/// TIME type TEXT            (TEXT, everything after the word, typed in one frame)
 /// </code>
 /// TIME is unscaled seconds since start. An event takes effect in the first frame that
 /// starts at or after its time (a frame starts at the unscaled time the previous one ended),
@@ -33,6 +34,7 @@ public sealed class ScriptedInputSource : IInputSource
     private readonly HashSet<string> _changed = new(StringComparer.OrdinalIgnoreCase);
     private readonly List<RawInput.Contact> _lifted = new();
     private readonly List<string> _clicks = new();
+    private readonly System.Text.StringBuilder _typed = new();
     private readonly HashSet<string> _warned = new(StringComparer.OrdinalIgnoreCase);
 
     public ScriptedInputSource(IEnumerable<ScriptedInputEvent> events)
@@ -56,6 +58,7 @@ public sealed class ScriptedInputSource : IInputSource
         _changed.Clear();
         _lifted.Clear();
         _clicks.Clear();
+        _typed.Clear();
         while (_next < _events.Count && _events[_next].Time <= now + Slack)
         {
             ScriptedInputEvent e = _events[_next];
@@ -75,6 +78,7 @@ public sealed class ScriptedInputSource : IInputSource
         foreach ((int id, Vector2 pos) in _fingers) into.Contacts.Add(new RawInput.Contact(id, pos, true));
         into.Contacts.AddRange(_lifted);
         into.Clicks.AddRange(_clicks);
+        into.Text.Append(_typed);
         if (_tilt != null) into.Tilt = _tilt;
     }
 
@@ -84,6 +88,7 @@ public sealed class ScriptedInputSource : IInputSource
         ScriptedInputKind.Axis => "axis:" + e.Name,
         ScriptedInputKind.PointerDown or ScriptedInputKind.PointerUp => "finger:" + e.PointerId.ToString(CultureInfo.InvariantCulture),
         ScriptedInputKind.Click => "click:" + e.Name,
+        ScriptedInputKind.Type => "type",
         _ => "tilt",
     };
 
@@ -104,6 +109,7 @@ public sealed class ScriptedInputSource : IInputSource
                 break;
             case ScriptedInputKind.Click: _clicks.Add(e.Name); break;
             case ScriptedInputKind.Tilt: _tilt = e.Position; break;
+            case ScriptedInputKind.Type: _typed.Append(e.Name); break;
         }
     }
 
@@ -156,6 +162,10 @@ public sealed class ScriptedInputSource : IInputSource
                 };
             case "click":
                 return ScriptedInputEvent.Click(time, string.Join(' ', w.Skip(2)));
+            case "type":
+                // The text is the rest of the line as written, spaces and all.
+                int at = line.IndexOf(w[1], line.IndexOf(w[0], StringComparison.Ordinal) + w[0].Length, StringComparison.Ordinal) + w[1].Length + 1;
+                return ScriptedInputEvent.Type(time, at < line.Length ? line[at..] : "");
             case "tilt" when w.Length == 4:
                 return ScriptedInputEvent.Tilt(time, (float)Number(w[2]), (float)Number(w[3]));
             default:

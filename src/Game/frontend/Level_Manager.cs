@@ -61,6 +61,9 @@ public partial class Level_Manager : Component, ILevelSelectAds
     /// <summary>Names of the levels each scene holds today; a level past the end is still to come.</summary>
     public string[] careerLevelNames = Array.Empty<string>(), impossibleLevelNames = Array.Empty<string>();
 
+    /// <summary>The race tracks' names, shown on the racing carousel's buttons.</summary>
+    public string[] racingLevelNames = Array.Empty<string>();
+
     /// <summary>The scene names of the career and the free ride.</summary>
     public string careerScene = "Career", freeScene = "Free";
 
@@ -242,6 +245,7 @@ public partial class Level_Manager : Component, ILevelSelectAds
         string name = levelmode == Level_Mode.Career && curMode == typesOfModes.Impossible && i < careerLevelNames.Length ? careerLevelNames[i]
             : levelmode == Level_Mode.Challenge && curMode == typesOfModes.Impossible && i < impossibleLevelNames.Length ? impossibleLevelNames[i]
             : levelmode == Level_Mode.Random && curMode == typesOfModes.Impossible ? "Surprise"
+            : curMode == typesOfModes.Racing && i < racingLevelNames.Length ? racingLevelNames[i]
             : "";
         if (l.lvlNumber != null) l.lvlNumber.Value = (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         if (l.lvlHeading != null) l.lvlHeading.Value = name.ToUpperInvariant();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using ThrottlePeak.Engine.Core;
 using ThrottlePeak.Engine.Storage;
 using ThrottlePeak.Engine.UI;
@@ -9,6 +10,8 @@ namespace ThrottlePeak.Game.play;
 /// The keyboard and pad controls in a small panel. The first career ride shows it at "Go!" and
 /// lets it fade after a few seconds; the pause screen opens it again for as long as the game
 /// stays paused. The lines are read from the player's bindings each time it opens.
+/// Over the pause screen the panel takes the pause window's place in the middle of the screen
+/// (the two side by side do not fit), with a button back to it.
 /// </summary>
 public class ControlsPanel : Component
 {
@@ -22,11 +25,17 @@ public class ControlsPanel : Component
     public Text? keysText;
     public Text? padText;
     public UIFadeGroup? fade;
+    public SceneObject? pauseWindow;
+    public SceneObject? closeButton;
 
     private float _left;
     private bool _fromPause;
+    private (Vector2 Min, Vector2 Max, Vector2 Pivot, Vector2 Position)? _ridePlace;
 
     public bool Showing => panel is { ActiveSelf: true };
+
+    /// <summary>Open over the pause screen, in the pause window's place.</summary>
+    public bool ShowingOverPause => Showing && _fromPause;
 
     private KeyValueStore? Store => World.Get<KeyValueStore>();
 
@@ -69,7 +78,28 @@ public class ControlsPanel : Component
         _fromPause = fromPause;
         _left = ShowSeconds;
         if (fade != null) fade.Alpha = 1f;
+        Place(fromPause);
+        if (fromPause) HideWindowContent();
+        closeButton?.SetActive(fromPause);
         panel.SetActive(true);
+    }
+
+    /// <summary>The first ride's spot under the level badge, or the middle of the screen over the pause screen.</summary>
+    private void Place(bool centred)
+    {
+        if (panel?.GetComponent<UIRect>() is not { } rect) return;
+        _ridePlace ??= (rect.AnchorMin, rect.AnchorMax, rect.Pivot, rect.AnchoredPosition);
+        if (centred)
+        {
+            rect.Anchor(new Vector2(0.5f, 0.5f));
+            rect.AnchoredPosition = new Vector2(0f, -30f);
+            return;
+        }
+        var (min, max, pivot, position) = _ridePlace.Value;
+        rect.AnchorMin = min;
+        rect.AnchorMax = max;
+        rect.Pivot = pivot;
+        rect.AnchoredPosition = position;
     }
 
     /// <summary>The pause screen's button: opens the panel over it, or closes it again.</summary>
@@ -79,7 +109,33 @@ public class ControlsPanel : Component
         else Show(fromPause: true);
     }
 
-    public void Hide() => panel?.SetActive(false);
+    public void Hide()
+    {
+        if (panel == null) return;
+        if (_fromPause && Showing) RestoreWindowContent();
+        panel.SetActive(false);
+    }
+
+    private readonly List<SceneObject> _windowContent = new();
+
+    /// <summary>The pause window's content makes way; the window itself stays, as the pause
+    /// screen's own animation drives it.</summary>
+    private void HideWindowContent()
+    {
+        if (pauseWindow == null || _windowContent.Count > 0) return;
+        foreach (Transform child in pauseWindow.Transform.Children)
+            if (child.SceneObject.ActiveSelf) _windowContent.Add(child.SceneObject);
+        foreach (SceneObject o in _windowContent) o.SetActive(false);
+    }
+
+    private void RestoreWindowContent()
+    {
+        foreach (SceneObject o in _windowContent) o.SetActive(true);
+        _windowContent.Clear();
+    }
+
+    /// <summary>Whether the pause window shows its content (false while the controls stand in its place).</summary>
+    public bool PauseWindowShown => _windowContent.Count == 0;
 
     private void Fill()
     {

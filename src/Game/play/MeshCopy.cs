@@ -12,12 +12,13 @@ namespace ThrottlePeak.Game.play;
 public static class MeshCopy
 {
     /// <param name="material">One material for every part (the ghost's glass), or null to keep each part's own.</param>
-    public static void Of(SceneObject bike, SceneObject into, Material? material = null, bool castShadows = true)
+    /// <param name="skip">A subtree left out (the rider, which is copied as a tree of its own to be posed).</param>
+    public static void Of(SceneObject bike, SceneObject into, Material? material = null, bool castShadows = true, Transform? skip = null)
     {
         Matrix4x4 toBike = bike.Transform.WorldToLocal;
         foreach (MeshRenderer r in bike.GetComponentsInChildren<MeshRenderer>())
         {
-            if (r.Mesh == null) continue;
+            if (r.Mesh == null || (skip != null && Under(r.Transform, skip))) continue;
             Matrix4x4 rel = r.Transform.LocalToWorld * toBike;
             if (!Matrix4x4.Decompose(rel, out Vector3 scale, out Quaternion rot, out Vector3 pos)) continue;
             SceneObject part = into.CreateChild(r.SceneObject.Name);
@@ -31,5 +32,12 @@ public static class MeshCopy
                 if (!castShadows) m.CastShadows = false;
             });
         }
+    }
+
+    private static bool Under(Transform t, Transform root)
+    {
+        for (Transform? p = t; p != null; p = p.Parent)
+            if (p == root) return true;
+        return false;
     }
 }

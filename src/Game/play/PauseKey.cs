@@ -16,12 +16,20 @@ public class PauseKey : Component
 
     protected override void Update()
     {
-        if (manager == null || World.Get<InputSystem>()?.BackPressed != true) return;
+        InputSystem? input = World.Get<InputSystem>();
+        // A name field takes the back key itself, to cancel.
+        if (manager == null || input?.BackPressed != true || input.TextFocus != null) return;
         race ??= manager.GetComponent<Race_Manager>();
         // Over a replay the back key closes the replay, back to the screen it was opened from.
         if (manager.GetComponent<ReplayPlayer>() is { Open: true } replay)
         {
             replay.Close();
+            return;
+        }
+        // Over the controls opened from the pause screen it goes back to the pause window.
+        if (manager.GetComponent<ControlsPanel>() is { ShowingOverPause: true } controls)
+        {
+            controls.Hide();
             return;
         }
         if (blockingWindow is { ActiveSelf: true }) return;

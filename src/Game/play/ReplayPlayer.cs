@@ -31,6 +31,7 @@ public class ReplayPlayer : Component
     private readonly List<SceneObject> _hidden = new();
 
     private SceneObject? _body;
+    private RiderCopy? _rider;
     private SceneObject? _dressedAs;
     private bool _free;
     private float _yaw, _pitch = 18f;
@@ -159,6 +160,7 @@ public class ReplayPlayer : Component
 
     private void Keys(InputSystem input, float dt)
     {
+        if (input.TextFocus != null) return;
         if (input.GetKeyDown(Key.Space)) TogglePlay();
         if (input.GetKeyDown(Key.LeftArrow)) Rewind();
         if (input.GetKeyDown(Key.RightArrow)) Forward();
@@ -177,6 +179,7 @@ public class ReplayPlayer : Component
         if (Run == null) return;
         (Vector3 p, Quaternion q) = Run.Sample(T);
         _body?.Transform.SetPositionAndRotation(p, q);
+        if (Run.SampleRider(T) is { } pose) _rider?.Apply(pose);
         if (cameraObject == null) return;
         Vector3 target = p + new Vector3(0f, 0.8f, 0f);
         Vector3 offset = _free
@@ -207,7 +210,9 @@ public class ReplayPlayer : Component
     {
         if (_body != null) World.Destroy(_body);
         _body = World.CreateObject("Replay Bike");
-        MeshCopy.Of(bike, _body);
+        ThrottlePeak.Game.bike.RiderRig? rig = bike.GetComponentInChildren<ThrottlePeak.Game.bike.RiderRig>(includeInactive: true);
+        MeshCopy.Of(bike, _body, skip: rig?.Transform);
+        _rider = rig != null ? RiderCopy.Of(rig, bike, _body) : null;
         _dressedAs = bike;
     }
 }

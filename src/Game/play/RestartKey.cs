@@ -32,7 +32,8 @@ public class RestartKey : Component
     {
         InputSystem? input = World.Get<InputSystem>();
         if (input == null || race == null || manager == null) return;
-        if (manager.gamePaused) return;
+        // Typing a replay's name is not a restart, whatever letters it has.
+        if (manager.gamePaused || input.TextFocus != null) return;
 
         if (race.IntroPlaying)
         {

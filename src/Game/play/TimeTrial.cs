@@ -47,6 +47,8 @@ public class TimeTrial : Component
     private bool _attempt;
     private float _splitShownFor;
     private string? _ghostFor;
+    private ThrottlePeak.Game.bike.RiderRig? _rig;
+    private Transform? _rigOf;
 
     /// <summary>Seconds ridden in this attempt.</summary>
     public float RideTime { get; private set; }
@@ -152,17 +154,26 @@ public class TimeTrial : Component
         }
         if (!race.raceStarted) return;
         Transform? bike = race.currentPlayerBike?.Transform;
-        if (bike != null) RecordPose(bike.Position, bike.Rotation);
+        if (bike != null) RecordPose(bike);
         RideTime += Time.FixedDeltaTime;
     }
 
-    /// <summary>Samples land on exact multiples of 1/30 s, between the two steps round each.</summary>
-    private void RecordPose(System.Numerics.Vector3 p, System.Numerics.Quaternion q)
+    /// <summary>Samples land on exact multiples of 1/30 s, between the two steps round each.
+    /// The rider's pose is taken as it stands at the step: it is drawn once a frame anyway.</summary>
+    private void RecordPose(Transform bike)
     {
+        System.Numerics.Vector3 p = bike.Position;
+        System.Numerics.Quaternion q = bike.Rotation;
+        if (_rig == null || _rigOf != bike)
+        {
+            _rig = bike.SceneObject.GetComponentInChildren<ThrottlePeak.Game.bike.RiderRig>(includeInactive: true);
+            _rigOf = bike;
+        }
+        RiderSnapshot? rider = _rig != null ? RiderSnapshot.Of(_rig, bike) : null;
         float now = RideTime;
         if (_recording.Count == 0)
         {
-            _recording.Add(p, q);
+            _recording.Add(p, q, rider);
         }
         else
         {
@@ -172,7 +183,7 @@ public class TimeTrial : Component
                 if (next > now + 1e-5f) break;
                 float span = now - _lastPoseTime;
                 float f = span <= 0f ? 1f : Math.Clamp((next - _lastPoseTime) / span, 0f, 1f);
-                _recording.Add(System.Numerics.Vector3.Lerp(_lastPose.P, p, f), System.Numerics.Quaternion.Slerp(_lastPose.Q, q, f));
+                _recording.Add(System.Numerics.Vector3.Lerp(_lastPose.P, p, f), System.Numerics.Quaternion.Slerp(_lastPose.Q, q, f), rider);
             }
         }
         _lastPose = (p, q);
@@ -225,7 +236,7 @@ public class TimeTrial : Component
         if (!_attempt || race?.CL == null) return;
         _attempt = false;
         Transform? bike = race.currentPlayerBike?.Transform;
-        if (bike != null) RecordPose(bike.Position, bike.Rotation);
+        if (bike != null) RecordPose(bike);
         Level_Stats? ls = race.CL.currentLevel;
         float? previous = Best?.Seconds;
         bool better = false;

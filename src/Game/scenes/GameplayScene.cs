@@ -101,8 +101,11 @@ public static class GameplayScene
             c.keysText = ui.controlsKeys;
             c.padText = ui.controlsPads;
             c.fade = ui.controlsFade;
+            c.pauseWindow = ui.pauseScreen.Find("Window");
+            c.closeButton = ui.controlsCloseButton.SceneObject;
         });
         ui.controlsPauseButton.OnClick.AddListener(controls.TogglePaused);
+        ui.controlsCloseButton.OnClick.AddListener(controls.Hide);
         void ShowGhostSetting() => ui.ghostPauseLabel.Value = trial.GhostOn ? "GHOST: ON" : "GHOST: OFF";
         ui.ghostPauseButton.OnClick.AddListener(() => { trial.SetGhost(!trial.GhostOn); ShowGhostSetting(); });
         ShowGhostSetting();
@@ -132,6 +135,18 @@ public static class GameplayScene
         ui.replaySpeedButton.OnClick.AddListener(replay.CycleSpeed);
         ui.replayCameraButton.OnClick.AddListener(replay.ToggleCamera);
         ui.replayCloseButton.OnClick.AddListener(replay.Close);
+        ReplaySaver saver = controller.AddComponent<ReplaySaver>(r =>
+        {
+            r.replay = replay;
+            r.trial = trial;
+            r.panel = ui.replayNamePanel;
+            r.nameText = ui.replayNameText;
+            r.messageText = ui.replayMessageText;
+        });
+        ui.replaySaveButton.OnClick.AddListener(saver.Open);
+        controller.AddComponent<CarriedReplay>(c => { c.trial = trial; c.replay = replay; c.manager = bm; });
+        ui.replayNameSave.OnClick.AddListener(saver.Confirm);
+        ui.replayNameCancel.OnClick.AddListener(saver.Cancel);
         world.CreateObject("Ghost").AddComponent<GhostRider>(g => g.trial = trial);
 
         SceneObject cam = world.CreateObject("Main Camera");

@@ -85,6 +85,7 @@ public static class MenuScene
         lm.careerLevelNames = CareerLevels.All.Select(l => l.levelName).ToArray();
         lm.impossibleLevelNames = StuntLevels.All.Select(l => l.levelName).ToArray();
         lm.totalLevelsInRacing = RaceTracks.All.Count;
+        lm.racingLevelNames = RaceTracks.All.Select(r => r.Data.levelName).ToArray();
 
         SceneObject canvas = UIFactory.Canvas(world, "Menu Canvas", sortOrder: 10);
         canvas.AddComponent<ButtonClicks>(c => c.clip = sounds.UiClick);
@@ -106,6 +107,7 @@ public static class MenuScene
         MenuWindows.BuildControls(windows, controller);
         MenuLevels.BuildCareerPrompt(windows, lm);
         MenuLevels.BuildLoading(windows, lm);
+        MenuReplays.Build(canvas, windows, lm);
 
         SceneObject decoration = world.CreateObject("Decoration");
         MenuSplash.Build(world, decoration, canvas, music, sounds);

@@ -3,6 +3,7 @@ using ThrottlePeak.Engine.Audio;
 using ThrottlePeak.Engine.Core;
 using ThrottlePeak.Engine.Render;
 using ThrottlePeak.Engine.UI;
+using ThrottlePeak.Game.bike;
 using ThrottlePeak.Game.opponents;
 using ThrottlePeak.Game.play;
 using ThrottlePeak.Game.scenes.bikes;
@@ -40,7 +41,9 @@ public static class RacingScene
 
         Race_Manager rm = world.FindObjectOfType<Race_Manager>(includeInactive: true)!;
         Text? place = PlaceDisplay(rm);
+        RaceTitle(rm);
         LostRaceWording(rm);
+        WonRaceWording(rm);
         foreach (SceneObject bike in world.FindObjectOfType<Bike_Manager>(includeInactive: true)!.allBikes)
             bike.AddComponent<Bike_Ranking>(r => { r.guides = guides; r.posTxt = place; });
     }
@@ -52,9 +55,11 @@ public static class RacingScene
         Transform start = level.Stats.startPoint!;
         Vector3 right = Vector3.Transform(Vector3.UnitX, start.Rotation);
         Vector3 grid = start.Position - Vector3.UnitY * LevelBuilder.BikeHeight + right * GridOffset;
-        AI_Path path = OpponentPath.Build(level.Root, level.Guide, grid);
-
         SceneObject bike = BikeFactory.Build(world, race.OpponentBike, grid + Vector3.UnitY, start.Rotation, level.Root);
+        // Its brakes are timed for the speed it will really carry: its bike's top speed at its difficulty.
+        AI_Bike_Settings.difficultyVariables skill = Difficulty.Levels[Math.Clamp(race.Skill - 1, 0, Difficulty.Levels.Length - 1)];
+        float top = bike.GetComponent<BikeControl>()!.bikeSetting!.LimitForwardSpeed * skill.maxSpeedMultiplier / BikeControl.SpeedFactor;
+        AI_Path path = OpponentPath.Build(level.Root, level.Guide, grid, topSpeed: top);
         bike.Name = "Opponent";
         bike.Tag = "Opponent";
         // The player hears the opponent from where it is: coming up behind, passing, pulling away.
@@ -63,11 +68,11 @@ public static class RacingScene
         {
             s.difficultyLevels = Difficulty.Levels;
             s.Steer_Less_2 = 1f;
-            s.Steer_Less_4 = 0.8f;
-            s.Steer_Less_6 = 0.6f;
-            s.Steer_Less_8 = 0.45f;
-            s.Steer_Less_10 = 0.35f;
-            s.Steer_More_10 = 0.3f;
+            s.Steer_Less_4 = 0.6f;
+            s.Steer_Less_6 = 0.5f;
+            s.Steer_Less_8 = 0.4f;
+            s.Steer_Less_10 = 0.32f;
+            s.Steer_More_10 = 0.28f;
         });
         bike.AddComponent<AI_Color_Picker>(c =>
         {
@@ -99,6 +104,35 @@ public static class RacingScene
         rm.failScreen?.Transform.FindDeep("Continue Shadow")?.SceneObject.SetActive(false);
     }
 
+    /// <summary>
+    /// The badge over the place reads "RACE" and the number, with the track's name under the
+    /// caption: a race is known by its track, and "LEVEL" belongs to the career.
+    /// </summary>
+    private static void RaceTitle(Race_Manager rm)
+    {
+        SceneObject? badge = rm.levenoUI;
+        if (badge?.GetComponent<UIRect>() is not { } rect) return;
+        rect.Size = new Vector2(340f, 72f);
+        if (badge.Transform.Find("Caption")?.SceneObject.GetComponent<Text>() is { } caption)
+        {
+            caption.Value = "RACE";
+            caption.FontSize = 24f;
+            caption.Rect.AnchoredPosition = new Vector2(18f, -13f);
+        }
+        Text name = GameplayStyle.Label(badge, "Track Name", "", 17f, GameplayStyle.Accent, new Vector2(0f, 0.5f), new Vector2(18f, 15f),
+            new Vector2(252f, 24f), TextAnchor.MiddleLeft, outline: 1.5f);
+        badge.AddComponent<LevelNameLabel>(l => { l.label = name; l.race = rm; });
+    }
+
+    /// <summary>The finish ribbon of a won race reads "RACE 01 WON", and its next button leads to the next race.</summary>
+    private static void WonRaceWording(Race_Manager rm)
+    {
+        Transform? screen = rm.finishScreen?.Transform;
+        if (screen?.FindDeep("Level Caption")?.SceneObject.GetComponent<Text>() is { } caption) caption.Value = "RACE";
+        if (screen?.FindDeep("Complete Caption")?.SceneObject.GetComponent<Text>() is { } complete) complete.Value = "WON";
+        if (screen?.FindDeep("Next")?.SceneObject.GetComponentInChildren<Text>(includeInactive: true) is { } next) next.Value = "NEXT RACE";
+    }
+
     /// <summary>The place, big, where the lives stand in the countdown modes.</summary>
     private static Text? PlaceDisplay(Race_Manager rm)
     {
@@ -114,16 +148,24 @@ public static class RacingScene
         return value;
     }
 
+    /// <summary>
+    /// The opponent's difficulty levels, tuned against the level bot on the first bike
+    /// (bench race-times): the rookie on the first track loses to it by a couple of seconds,
+    /// from the second track on the opponent is level or ahead. Top speed rises a little with
+    /// the level while the race bikes get faster down the list; engine power and grip rise with
+    /// it, and the wait before a stuck opponent is put back shortens. It looks 20 m down its
+    /// path: a shorter look weaves at speed until it runs off the road.
+    /// </summary>
     private static class Difficulty
     {
         public static readonly AI_Bike_Settings.difficultyVariables[] Levels =
         {
-            Level("Rookie", 3.0f, 0.80f, 0.78f, 1.00f),
-            Level("Amateur", 2.8f, 0.86f, 0.86f, 1.00f),
-            Level("Club", 2.6f, 0.92f, 0.94f, 1.02f),
-            Level("Expert", 2.4f, 0.97f, 1.00f, 1.04f),
-            Level("Pro", 2.2f, 1.00f, 1.06f, 1.06f),
-            Level("Champion", 2.0f, 1.04f, 1.12f, 1.08f),
+            Level("Rookie", 3.0f, 0.50f, 0.60f, 1.00f),
+            Level("Amateur", 2.8f, 0.52f, 0.66f, 1.00f),
+            Level("Club", 2.6f, 0.53f, 0.72f, 1.02f),
+            Level("Expert", 2.4f, 0.54f, 0.78f, 1.04f),
+            Level("Pro", 2.2f, 0.55f, 0.84f, 1.06f),
+            Level("Champion", 2.0f, 0.56f, 0.90f, 1.08f),
         };
 
         public static readonly Rgba[] Paint =
@@ -132,11 +174,13 @@ public static class RacingScene
             Rgba.FromHex("#9B51E0"), Rgba.FromHex("#EB5757"), Rgba.FromHex("#222222"),
         };
 
+        private const float LookAhead = 20f;
+
         private static AI_Bike_Settings.difficultyVariables Level(string name, float wait, float top, float power, float grip) => new()
         {
             name = name,
             waitTime = wait,
-            nodeFollowDistance = 4f,
+            nodeFollowDistance = LookAhead,
             maxSpeedMultiplier = top,
             enginePowerMultiplier = power,
             tyresStiffnessMultiplier = grip,

@@ -29,6 +29,9 @@ public class ILDS : Component
     /// <summary>Set when a level is left for the garage: the menu opens on the garage and skips the splash.</summary>
     public bool openInGarage;
 
+    /// <summary>Our own: the saved replay (its slot) to watch when the chosen level's scene opens; -1 to ride it.</summary>
+    public int replaySlotToWatch = -1;
+
     /// <summary>Set once the splash has been shown in this run.</summary>
     public bool shownSplashOnce;
 

@@ -87,6 +87,19 @@ public static class SaveKeys
 
     public static string LastRun(string mode, int levelIndex) => PerLevel(LastRunPrefix, mode, levelIndex);
 
+    // Our own: replays the player saved under a name, per gameplay scene and level. The names,
+    // one a line in slot order (an empty line is a free slot), and each slot's recorded run.
+    // A name is never part of a key: the slot number is.
+    public const string ReplayNamesPrefix = "replay_names_", ReplaySavedPrefix = "replay_saved_";
+
+    public static string ReplayNames(string mode, int levelIndex) => PerLevel(ReplayNamesPrefix, mode, levelIndex);
+
+    public static string ReplaySaved(string mode, int levelIndex, int slot)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(slot);
+        return PerLevel(ReplaySavedPrefix, mode, levelIndex) + "_" + slot.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     /// <summary>Our own: 1 when the player switched the ghost off; absent means the ghost rides.</summary>
     public const string GhostOff = "ghost_off";
 
@@ -152,7 +165,7 @@ public static class SaveKeys
         foreach (string prefix in new[] { StarsRacePrefix, StarsImpossiblePrefix, StarsChallengePrefix, LinkPaidGamePrefix })
             if (key.StartsWith(prefix, StringComparison.Ordinal) && IsIndex(key.AsSpan(prefix.Length))) return SaveType.Int;
         if (key.StartsWith(BikePaintPrefix, StringComparison.Ordinal) && IsIndex(key.AsSpan(BikePaintPrefix.Length))) return SaveType.String;
-        foreach (string prefix in new[] { BindingKeyPrefix, BindingPadPrefix, BestSplitsPrefix, BestRunPrefix, LastRunPrefix })
+        foreach (string prefix in new[] { BindingKeyPrefix, BindingPadPrefix, BestSplitsPrefix, BestRunPrefix, LastRunPrefix, ReplayNamesPrefix, ReplaySavedPrefix })
             if (key.StartsWith(prefix, StringComparison.Ordinal) && key.Length > prefix.Length) return SaveType.String;
         if (key.StartsWith(BestTimePrefix, StringComparison.Ordinal) && key.Length > BestTimePrefix.Length) return SaveType.Float;
         return null;

@@ -196,4 +196,16 @@ public class ScriptedInputTests
     [InlineData("Left", Key.LeftArrow)]
     public void Key_names_read_the_way_scripts_write_them(string name, Key key) =>
         Assert.Equal(key, KeyNames.Parse(name));
+
+    [Fact]
+    public void Typed_text_arrives_in_its_frame_spaces_kept_and_is_gone_the_next()
+    {
+        var (world, input) = Make("0.5 type Best  run 2\n0.5 type !\n");
+        string[] typed = Record(world, 34, () => input.TypedText);
+        Assert.Equal("Best  run 2", typed[31]);
+        // A second line in the same frame waits a frame, as two presses of one key do.
+        Assert.Equal("!", typed[32]);
+        Assert.Equal("", typed[30]);
+        Assert.Equal("", typed[33]);
+    }
 }

@@ -11,12 +11,14 @@ namespace ThrottlePeak.Game.Tests.frontend;
 /// <summary>The real game started in the menu scene on the headless host, with a pad the test holds keys on.</summary>
 public sealed class MenuFixture : IDisposable
 {
-    private readonly TempFolder _dir = new();
+    private readonly TempFolder? _dir;
 
-    public MenuFixture(Action<KeyValueStore>? seed = null, bool start = true)
+    /// <param name="dataDir">A data folder of the test's own (a game started again on it), or null for a fresh one.</param>
+    public MenuFixture(Action<KeyValueStore>? seed = null, bool start = true, string? dataDir = null)
     {
         Log = new Log { EchoToConsole = false };
-        World = GameSetup.CreateWorld(_dir.Path, hasWindow: false, Log, Pad);
+        if (dataDir == null) _dir = new TempFolder();
+        World = GameSetup.CreateWorld(dataDir ?? _dir!.Path, hasWindow: false, Log, Pad);
         // The consent question of a fresh install has been answered; its own tests ask it.
         Store.SetInt(ThrottlePeak.Game.state.SaveKeys.AdConsent, (int)ThrottlePeak.Game.ads.MyAppStart.GDPRConsent.Accept);
         seed?.Invoke(Store);
@@ -65,6 +67,6 @@ public sealed class MenuFixture : IDisposable
     public void Dispose()
     {
         GameSetup.Shutdown(World);
-        _dir.Dispose();
+        _dir?.Dispose();
     }
 }

@@ -72,6 +72,44 @@ public sealed class ControlsPanelTests : IDisposable
         Assert.Equal(0, _world.Log.ErrorCount);
     }
 
+    [Fact]
+    public void The_controls_opened_from_the_pause_screen_take_the_pause_window_place_and_back_returns_to_it()
+    {
+        Assert.True(_host.RunUntil(() => RM.raceStarted, 12));
+        Panel.Hide();
+        BM.PauseGame(true);
+        _host.Step(2);
+        SceneObject window = BM.pauseScreen!.Find("Window")!;
+        PauseButton("Controls").OnClick.Invoke();
+        _host.Step(1);
+        // The two never stand over each other: the window makes way while the panel is up.
+        Assert.True(Panel.ShowingOverPause);
+        Assert.False(Panel.PauseWindowShown);
+        Assert.DoesNotContain(window.Transform.Children, c => c.SceneObject.ActiveSelf);
+        Button back = Panel.closeButton!.GetComponent<Button>()!;
+        Assert.True(back.SceneObject.ActiveInHierarchy);
+        back.OnClick.Invoke();
+        _host.Step(1);
+        Assert.False(Panel.Showing);
+        Assert.True(Panel.PauseWindowShown);
+        Assert.True(PauseButton("Controls").SceneObject.ActiveSelf);
+        Assert.True(BM.gamePaused);
+
+        // The back key does the same, and only then resumes.
+        PauseButton("Controls").OnClick.Invoke();
+        var pad = new Support.VirtualPad();
+        _world.Require<Engine.Input.InputSystem>().AddSource(pad);
+        pad.Held.Add(Engine.Input.Key.Escape);
+        _host.Step(1);
+        pad.Release();
+        _host.Step(1);
+        Assert.False(Panel.Showing);
+        Assert.True(Panel.PauseWindowShown);
+        Assert.True(PauseButton("Controls").SceneObject.ActiveSelf);
+        Assert.True(BM.gamePaused);
+        Assert.Equal(0, _world.Log.ErrorCount);
+    }
+
     public void Dispose()
     {
         GameSetup.Shutdown(_world);

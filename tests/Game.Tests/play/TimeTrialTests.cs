@@ -1,6 +1,7 @@
 using System.Numerics;
 using ThrottlePeak.Engine.Core;
 using ThrottlePeak.Engine.Input;
+using ThrottlePeak.Game.bike;
 using ThrottlePeak.Game.play;
 using ThrottlePeak.Game.state;
 
@@ -272,6 +273,50 @@ public class TimeTrialTests
         }
         Assert.Empty(f.Ghost.SceneObject.GetComponentsInChildren<Engine.Physics.Collider>(includeInactive: true));
         Assert.Equal(0, f.World.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void The_ghost_rider_rides_in_the_pose_recorded_with_the_run_and_shows_through()
+    {
+        using var f = Trial();
+        f.RunToGo();
+        f.Pad.Vertical = 1f;
+        f.Pad.Horizontal = 0.6f;
+        f.Host.RunFor(2);
+        f.Pad.Horizontal = -0.6f;
+        f.Host.RunFor(1);
+        f.Pad.Release();
+        f.Teleport(f.Stats(0).finishPoint!.Position + new Vector3(0f, 0.6f, 0f));
+        Assert.True(f.Host.RunUntil(() => f.Trial.LastResult != null, 2));
+        RecordedRun best = BestTimes.ReadRun(f.Store, SaveKeys.BestRun(Mode, 0))!;
+        Assert.True(best.HasRider);
+        // The rider moved over the run: the chest did not hold one pose.
+        int chest = RiderBones.All.ToList().IndexOf(RiderBones.Chest);
+        float least = Enumerable.Range(0, best.Count).Min(i => MathF.Abs(Quaternion.Dot(best.SampleRider(0f)!.Bones[chest], best.SampleRider(i / RecordedRun.Rate)!.Bones[chest])));
+        Assert.True(least < 0.9999f, "the recorded rider never moved");
+
+        f.BM.Retry();
+        f.RunToGo();
+        f.Pad.Vertical = 1f;
+        for (int i = 0; i < 90; i++)
+        {
+            f.Host.Step(1);
+            RiderSnapshot pose = best.SampleRider(f.Trial.RideTime)!;
+            RiderCopy rider = f.Ghost.Rider!;
+            for (int k = 0; k < RiderSnapshot.BoneCount; k++)
+                Assert.True(MathF.Abs(Quaternion.Dot(pose.Bones[k], rider.Bone(k).LocalRotation)) > 0.9999f, $"bone {RiderBones.All[k]} at {f.Trial.RideTime:0.00} s");
+            Assert.True(Vector3.Distance(f.Ghost.Transform.TransformPoint(pose.Hips), rider.Hips.Position) < 1e-3f);
+        }
+        // Drawn in the ghost's glass, without a body of its own.
+        var parts = rider_parts(f);
+        Assert.Contains(parts, r => r.SceneObject.Name == RiderBones.Head || r.Transform.Parent?.SceneObject.Name == RiderBones.Head);
+        Assert.All(parts, r => Assert.True(r.Material!.Color.A < 1f));
+        Assert.Empty(f.Ghost.SceneObject.GetComponentsInChildren<Engine.Physics.Collider>(includeInactive: true));
+        Assert.Empty(f.Ghost.SceneObject.GetComponentsInChildren<Engine.Physics.RigidBody>(includeInactive: true));
+        Assert.Equal(0, f.World.Log.ErrorCount);
+
+        static List<Engine.Render.MeshRenderer> rider_parts(PlayFixture f) =>
+            f.Ghost.Rider!.Hips.SceneObject.GetComponentsInChildren<Engine.Render.MeshRenderer>().ToList();
     }
 
     [Fact]

@@ -91,11 +91,15 @@ public sealed class GameplayUI
     public Text controlsLabels = null!, controlsKeys = null!, controlsPads = null!;
     public UIFadeGroup controlsFade = null!;
     public Button controlsPauseButton = null!, ghostPauseButton = null!;
+    public Button controlsCloseButton = null!;
     public Text ghostPauseLabel = null!;
 
     // ---- replays: the buttons that open one, and the replay's own controls ----
     public Button replayFinishButton = null!, replayPauseButton = null!;
     public SceneObject replayScreen = null!;
+    public Button replaySaveButton = null!, replayNameSave = null!, replayNameCancel = null!;
+    public SceneObject replayNamePanel = null!;
+    public Text replayNameText = null!, replayMessageText = null!;
     public Slider replayScrub = null!;
     public Text replayTimeText = null!, replaySpeedText = null!, replayCameraText = null!, replayPlayText = null!;
     public Button replayPlayButton = null!, replayRewindButton = null!, replayForwardButton = null!, replaySpeedButton = null!, replayCameraButton = null!, replayCloseButton = null!;

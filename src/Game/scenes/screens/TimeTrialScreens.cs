@@ -16,6 +16,9 @@ internal static class TimeTrialScreens
 {
     private static readonly Vector2 CardSize = new(262f, 500f);
 
+    /// <summary>Height of one line of the controls panel at its 17-pixel type.</summary>
+    private const float ControlsRow = 20f;
+
     public static void Build(GameplayUI ui)
     {
         Hud(ui);
@@ -71,18 +74,25 @@ internal static class TimeTrialScreens
     /// </summary>
     public static void BuildControls(GameplayUI ui)
     {
-        var size = new Vector2(640f, 262f);
+        // One line per action: the panel grows with the list of bindings, so no line runs out
+        // under its edge.
+        int rows = ThrottlePeak.Game.state.ControlBindings.All.Length;
+        var size = new Vector2(640f, 44f + rows * ControlsRow + 14f);
         SceneObject layer = Group(ui.screensCanvas, "Controls Panel", TopLeft, new Vector2(24f, 176f), size).SceneObject;
         ui.controlsFade = layer.AddComponent<UIFadeGroup>();
         SceneObject panel = Panel(layer, "Panel", Centre, Vector2.Zero, size, HudFill.WithAlpha(0.9f), HudEdge, 2f);
-        Label(panel, "Title", "CONTROLS", 22f, Accent, TopLeft, new Vector2(20f, 10f), new Vector2(300f, 28f), TextAnchor.MiddleLeft, outline: 1.5f);
+        Label(panel, "Title", "CONTROLS", 22f, Accent, TopLeft, new Vector2(20f, 10f), new Vector2(240f, 28f), TextAnchor.MiddleLeft, outline: 1.5f);
         Label(panel, "Key Column", "KEYBOARD", 16f, TextMuted, TopLeft, new Vector2(270f, 14f), new Vector2(180f, 22f), TextAnchor.MiddleLeft, outline: 1f);
         Label(panel, "Pad Column", "GAMEPAD", 16f, TextMuted, TopLeft, new Vector2(460f, 14f), new Vector2(160f, 22f), TextAnchor.MiddleLeft, outline: 1f);
         Text Column(string name, float x, float width, Rgba color) =>
-            Label(panel, name, "", 17f, color, TopLeft, new Vector2(x, 44f), new Vector2(width, 210f), TextAnchor.UpperLeft, bold: false, outline: 1f);
+            Label(panel, name, "", 17f, color, TopLeft, new Vector2(x, 44f), new Vector2(width, rows * ControlsRow), TextAnchor.UpperLeft, bold: false, outline: 1f);
         ui.controlsLabels = Column("Actions", 20f, 250f, TextMuted);
         ui.controlsKeys = Column("Keys", 270f, 190f, TextLight);
         ui.controlsPads = Column("Pads", 460f, 170f, TextLight);
+        // Opened from the pause screen the panel stands in the pause window's place; this
+        // takes the player back to it.
+        ui.controlsCloseButton = ActionButton(layer, "Controls Back", "BACK", Calm, new Vector2(0.5f, 1f), new Vector2(0f, 70f), new Vector2(170f, 52f));
+        ui.controlsCloseButton.SceneObject.SetActive(false);
         ui.controlsPanel = layer;
         layer.SetActive(false);
 
@@ -93,6 +103,21 @@ internal static class TimeTrialScreens
         ui.replayPauseButton = ActionButton(window, "Replay", "REPLAY", Calm, bottom, new Vector2(0f, 72f), new Vector2(170f, 52f));
         ui.ghostPauseButton = ActionButton(window, "Ghost", "GHOST: ON", Calm, bottom, new Vector2(180f, 72f), new Vector2(170f, 52f));
         ui.ghostPauseLabel = ui.ghostPauseButton.SceneObject.GetComponentsInChildren<Text>(includeInactive: true)[0];
+    }
+
+    /// <summary>The box a saved replay's name is typed into, over the middle of the ride.</summary>
+    private static void NameField(GameplayUI ui, SceneObject layer)
+    {
+        var size = new Vector2(600f, 200f);
+        SceneObject panel = Panel(layer, "Replay Name", Centre, new Vector2(0f, -20f), size, PanelFill, PanelEdge, 3f);
+        Label(panel, "Caption", "SAVE REPLAY AS", 24f, Accent, TopCentre, new Vector2(0f, 14f), new Vector2(560f, 32f), outline: 2f);
+        SceneObject box = Panel(panel, "Field", TopCentre, new Vector2(0f, 56f), new Vector2(540f, 52f), Inset, HudEdge, 2f, shadow: false);
+        ui.replayNameText = Label(box, "Name", "", 28f, TextLight, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(508f, 44f), TextAnchor.MiddleLeft, bold: false, outline: 1.5f);
+        var bottom = new Vector2(0.5f, 1f);
+        ui.replayNameSave = ActionButton(panel, "Replay Name Save", "SAVE", Go, bottom, new Vector2(-110f, -16f), new Vector2(190f, 54f));
+        ui.replayNameCancel = ActionButton(panel, "Replay Name Cancel", "CANCEL", Calm, bottom, new Vector2(110f, -16f), new Vector2(190f, 54f));
+        ui.replayNamePanel = panel;
+        panel.SetActive(false);
     }
 
     /// <summary>The replay's bar along the bottom: the scrub bar and time over the buttons. No veil: the ride is the picture.</summary>
@@ -117,6 +142,9 @@ internal static class TimeTrialScreens
         ui.replayPlayText = LabelOf(ui.replayPlayButton);
         ui.replaySpeedText = LabelOf(ui.replaySpeedButton);
         ui.replayCameraText = LabelOf(ui.replayCameraButton);
+        ui.replaySaveButton = ActionButton(layer, "Replay Save", "SAVE", Go, TopRight, new Vector2(-24f, 20f), new Vector2(170f, 52f));
+        ui.replayMessageText = Label(layer, "Replay Message", "", 22f, TextLight, TopCentre, new Vector2(0f, 76f), new Vector2(900f, 32f), outline: 2f);
+        NameField(ui, layer);
         ui.replayScreen = layer;
         layer.SetActive(false);
     }
