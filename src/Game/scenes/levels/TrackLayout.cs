@@ -85,7 +85,7 @@ public sealed partial class TrackLayout
             case ContainerStack c: AddContainers(c); break;
             case Turn t: AddTurn(t); break;
             case FinishRun f: AddFinish(f); break;
-            default: throw new ArgumentException($"No layout for the piece {piece}.");
+            default: if (!AddStunt(piece)) throw new ArgumentException($"No layout for the piece {piece}."); break;
         }
     }
 
