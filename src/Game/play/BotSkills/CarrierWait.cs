@@ -52,6 +52,9 @@ public sealed class CarrierWait
             if (c.DockedNear && c.DwellLeft > needed) continue;
             float stopAt = c.boardAt - StopShort;
             target = MathF.Min(target, MathF.Sqrt(2f * LevelBot.PlannedBraking * MathF.Max(0f, stopAt - distance)));
+            // Better than a stop at the edge: come in slowly enough to get there as it docks.
+            float until = c.UntilDockedNear;
+            if (until > 0.5f && stopAt - distance > 3f) target = MathF.Min(target, MathF.Max(2f, (stopAt - distance) / until));
             hold |= distance > stopAt - 2.5f;
         }
         return hold;

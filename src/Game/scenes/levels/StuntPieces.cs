@@ -27,8 +27,9 @@ public sealed record Tunnel(float Length) : TrackPiece;
 public sealed record Seesaw(float Length = 26f, float Tilt = 7f, float DeckWidth = 4.5f) : TrackPiece;
 
 /// <summary>A platform that ferries a bike across an open gap of <paramref name="Span"/> metres:
-/// it waits at each edge for <paramref name="Dwell"/> seconds and crosses in <paramref name="Crossing"/>.</summary>
-public sealed record Carrier(float Span, float Crossing = 4f, float Dwell = 4f) : TrackPiece;
+/// it waits at the near edge for a bike, stands <paramref name="Dwell"/> seconds with it
+/// aboard, crosses in <paramref name="Crossing"/> seconds and comes back once the bike is off.</summary>
+public sealed record Carrier(float Span, float Crossing = 3.5f, float Dwell = 1.5f) : TrackPiece;
 
 /// <summary>A turn that climbs (or falls) <paramref name="Rise"/> metres as it bends, like a
 /// ramp wound round a tower; positive <paramref name="Degrees"/> bends right.</summary>

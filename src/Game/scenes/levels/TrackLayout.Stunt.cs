@@ -93,7 +93,9 @@ public sealed partial class TrackLayout
     /// flight where the wheels come down, so the bike lands on a slope it is already falling
     /// at, and curves out into the road below; the guide follows the flight, and the open air
     /// under it is caught in steps that follow it down.</summary>
-    private void AddGap(Gap g)
+    private void AddGap(Gap g) => AddGap(g, LineUp);
+
+    private void AddGap(Gap g, float lineUp)
     {
         List<Vector2> kicker = TrackBuilder.KickerProfile(g.Lip, g.Angle);
         float kickerLen = kicker[^1].X;
@@ -102,7 +104,7 @@ public sealed partial class TrackLayout
         float lipSpeed = LaunchSpeed(g.Angle, touchX, -touchY);
         float approach = MathF.Sqrt(lipSpeed * lipSpeed + 2f * 9.81f * g.Lip * 0.6f);
 
-        LineUpBefore(LineUp, GuideFlags.TakeOff, approach, exact: true);
+        LineUpBefore(lineUp, GuideFlags.TakeOff, approach, exact: true);
         Vector3 origin = _p, fwd = Fwd;
         Profile(SurfaceKind.Ramp, g.Width, kicker, approach, GuideFlags.TakeOff);
         Vector3 lip = _p;
@@ -166,8 +168,10 @@ public sealed partial class TrackLayout
         NoteFeature(_p - Fwd * length / 2f, r.Count * r.Height);
     }
 
-    /// <summary>Each step: a ramp over a container one tier lower, then a deck on the next tier.
-    /// From the top the road drops straight back down to where it started.</summary>
+    /// <summary>Each step: a ramp over a container one tier lower, then a deck on the next tier;
+    /// the top tier is two containers long. From its end a low kicker throws the bike over a
+    /// short gap onto a landing ramp down to the road it started from: a flat drop of three
+    /// tiers lands too hard.</summary>
     private void AddStairs(ContainerStairs c)
     {
         float width = BoxW * 3f;
@@ -175,7 +179,9 @@ public sealed partial class TrackLayout
         float speed = MathF.Min(16f, CrestSpeed(curvature));
         LineUpBefore(LineUp * 0.5f, GuideFlags.None, speed, exact: false);
         Vector3 origin = _p, fwd = Fwd, right = Right;
-        float total = c.Steps * 2f * BoxL;
+        float total = (c.Steps * 2f + 1f) * BoxL;
+        var leap = new Gap(0.4f, 8f, 5f, c.Steps * BoxH) { Width = width };
+        float kickerLen = TrackBuilder.KickerProfile(leap.Lip, leap.Angle)[^1].X;
         var rng = new RandomSource((int)(origin.X * 13f + origin.Z * 5f) ^ 0x57a1);
         for (int step = 0; step < c.Steps; step++)
         {
@@ -188,11 +194,12 @@ public sealed partial class TrackLayout
                 _p += Vector3.UnitY * BoxH;
             }
             else Profile(SurfaceKind.Ramp, width, Eased(BoxL, BoxH), speed, GuideFlags.None, thickness: 0.3f);
-            Profile(SurfaceKind.ContainerDeck, width, Flat(BoxL), speed, GuideFlags.None, thickness: 0.06f);
+            bool top = step == c.Steps - 1;
+            Profile(SurfaceKind.ContainerDeck, width, Flat(top ? 2f * BoxL - kickerLen : BoxL), speed, GuideFlags.None, thickness: 0.06f);
             // Under the ramp the tier below, under the deck this one.
-            for (int half = 0; half < 2; half++)
+            for (int half = 0; half < (top ? 3 : 2); half++)
             {
-                int tiers = step + half;
+                int tiers = step + Math.Min(1, half);
                 float along = (step * 2 + half) * BoxL + BoxL / 2f;
                 for (int tier = 0; tier < tiers; tier++)
                     for (int col = -1; col <= 1; col++)
@@ -204,7 +211,7 @@ public sealed partial class TrackLayout
             }
         }
         NoteFeature(origin + fwd * total * 0.6f + Vector3.UnitY * c.Steps * BoxH, c.Steps * BoxH * 3f);
-        AddDropOff(new DropOff(c.Steps * BoxH) { Width = width });
+        AddGap(leap, 2f * BoxL - kickerLen);
     }
 
     private void AddTunnel(Tunnel t)
@@ -238,14 +245,15 @@ public sealed partial class TrackLayout
         Vector3 origin = _p, fwd = Fwd;
         Vector3 pivot = origin + fwd * (run / 2f) + Vector3.UnitY * rise;
         int n = (int)MathF.Ceiling(run);
-        for (int k = 1; k <= n; k++)
+        // From k = 0: the first point falls on the road's last and narrows it to the plank.
+        for (int k = 0; k <= n; k++)
         {
             float x = run * k / n;
             float y = x <= run / 2f ? x * MathF.Tan(tilt) : (run - x) * MathF.Tan(tilt);
             Point(origin + fwd * x + Vector3.UnitY * y, SeesawSpeed, s.DeckWidth / 2f, GuideFlags.Narrow);
         }
         Seesaws.Add(new SeesawPart(pivot, _heading, s.Length, s.DeckWidth, s.Tilt));
-        Falls.Add(new FallZone(origin + fwd * (run / 2f) - Vector3.UnitY * 9f, new Vector3(s.DeckWidth + 16f, 8f, run), _heading));
+        Falls.Add(new FallZone(origin + fwd * (run / 2f) - Vector3.UnitY * 6.5f, new Vector3(s.DeckWidth + 16f, 8f, run), _heading));
         // The trestle it turns on.
         Props.Add(new StuntProp(PropKind.Girder, pivot - Vector3.UnitY * 5f, new Vector3(s.DeckWidth * 0.8f, 10f, 0.8f), Yaw));
         NoteFeature(pivot, s.Length * 0.5f);
@@ -261,11 +269,11 @@ public sealed partial class TrackLayout
         Vector3 origin = _p, fwd = Fwd;
         float boardAt = LineLength();
         int n = (int)MathF.Ceiling(c.Span);
-        for (int k = 1; k <= n; k++)
+        for (int k = 0; k <= n; k++)
             Point(origin + fwd * (c.Span * k / n), SeesawSpeed, c.Width / 2f - 0.8f, GuideFlags.Narrow);
         float leaveAt = boardAt + c.Span;
         Carriers.Add(new CarrierPart(origin, _heading, c.Span, MathF.Min(deckLength, c.Span - 1f), c.Width - 1.5f, c.Crossing, c.Dwell, boardAt, leaveAt));
-        Falls.Add(new FallZone(origin + fwd * (c.Span / 2f) - Vector3.UnitY * 9f, new Vector3(c.Width + 16f, 8f, c.Span), _heading));
+        Falls.Add(new FallZone(origin + fwd * (c.Span / 2f) - Vector3.UnitY * 6.5f, new Vector3(c.Width + 16f, 8f, c.Span), _heading));
         NoteFeature(origin + fwd * (c.Span / 2f), c.Span);
         _p = origin + fwd * c.Span;
     }
