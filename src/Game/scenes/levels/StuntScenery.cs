@@ -22,10 +22,10 @@ public static class StuntScenery
     private static readonly Material Basalt = new("Basalt", new Rgba(0.16f, 0.14f, 0.15f));
     private static readonly Material Glow = new("Lava Glow", new Rgba(1f, 0.45f, 0.1f)) { EmissionColor = new Rgba(1f, 0.42f, 0.08f), EmissionIntensity = 1.6f };
     private static readonly Material Smoke = new("Smoke", new Rgba(0.2f, 0.17f, 0.17f));
-    private static readonly Material Pylon = new("Pylon Steel", new Rgba(0.62f, 0.66f, 0.72f));
+    private static readonly Material Pylon = new("Pylon Steel", new Rgba(0.36f, 0.4f, 0.48f));
     private static readonly Material Beacon = new("Beacon", new Rgba(1f, 0.15f, 0.1f)) { EmissionColor = new Rgba(1f, 0.12f, 0.08f), EmissionIntensity = 1.5f };
-    private static readonly Material Cloud = new("Cloud", new Rgba(0.97f, 0.98f, 1f)) { EmissionColor = new Rgba(0.35f, 0.36f, 0.4f), EmissionIntensity = 1f };
-    private static readonly Material Glass = new("Tower Glass", new Rgba(0.35f, 0.5f, 0.7f));
+    private static readonly Material Cloud = new("Cloud", new Rgba(0.97f, 0.98f, 1f)) { EmissionColor = new Rgba(0.25f, 0.26f, 0.3f), EmissionIntensity = 1f };
+    private static readonly Material Glass = new("Tower Glass", new Rgba(0.22f, 0.34f, 0.52f));
 
     private static void Part(SceneObject parent, Mesh mesh, Material mat, Vector3 at, Vector3 scale, float yaw = 0f)
     {

@@ -68,8 +68,8 @@ public sealed record ThemeStyle(
             RoadTag: "dirt"),
         // A steel course above the clouds: bright high sun, thin blue haze, a sea of cloud far below.
         ThemeKind.Skyway => new ThemeStyle(kind,
-            FogColor: new Rgba(0.8f, 0.87f, 0.96f), FogDensity: 0.0026f,
-            SkyTop: new Rgba(0.08f, 0.28f, 0.74f), SkyHorizon: new Rgba(0.84f, 0.9f, 0.98f), SkyGround: new Rgba(0.78f, 0.82f, 0.9f),
+            FogColor: new Rgba(0.62f, 0.74f, 0.92f), FogDensity: 0.0019f,
+            SkyTop: new Rgba(0.05f, 0.2f, 0.62f), SkyHorizon: new Rgba(0.7f, 0.82f, 0.97f), SkyGround: new Rgba(0.78f, 0.82f, 0.9f),
             Ambient: new Rgba(0.5f, 0.55f, 0.64f),
             SunColor: new Rgba(1f, 0.97f, 0.9f), SunIntensity: 1.25f, SunAngles: new Vector2(55f, -30f),
             FloorY: -90f,
