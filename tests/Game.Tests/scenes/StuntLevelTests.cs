@@ -65,3 +65,32 @@ public sealed class StuntLevelRides4(ITestOutputHelper o) : StuntLevelRides(o)
     [Theory, MemberData(nameof(Levels))]
     public void The_bot_finishes_between_three_stars_and_the_limit(int level) => Ride(level);
 }
+
+/// <summary>The stunt list as a whole: twenty named levels over five settings, getting harder.</summary>
+public sealed class StuntLevelListTests
+{
+    private static float Narrowest(LevelData d) =>
+        d.pieces.Min(p => p switch { Beam b => b.DeckWidth, Seesaw s => s.DeckWidth, Plank k => k.DeckWidth, _ => p.Width });
+
+    private static float BiggestDrop(LevelData d) => d.pieces.OfType<Gap>().Select(g => g.Drop).DefaultIfEmpty(0f).Max();
+
+    [Fact]
+    public void Twenty_named_levels_over_five_settings_get_narrower_and_deeper()
+    {
+        IReadOnlyList<LevelData> all = StuntLevels.All;
+        Assert.Equal(20, all.Count);
+        Assert.Equal(20, all.Select(l => l.levelName).Distinct().Count());
+        Assert.Equal(Enumerable.Range(1, 20), all.Select(l => l.number));
+        Assert.Equal(Enum.GetValues<ThemeKind>().Length, all.Select(l => l.theme).Distinct().Count());
+        Assert.True(all.Count(l => l.theme == ThemeKind.Volcano) >= 3 && all.Count(l => l.theme == ThemeKind.Skyway) >= 3);
+        // Each half of the list asks more than the one before it, and the end more than the start.
+        float[] narrow = all.Select(Narrowest).ToArray();
+        Assert.True(narrow[10..].Average() < narrow[..10].Average());
+        Assert.True(narrow[^1] < narrow[0] * 0.6f);
+        Assert.True(all.Skip(10).Average(BiggestDrop) > all.Take(10).Average(BiggestDrop));
+        Assert.True(all[^1].pieces.Count >= all[0].pieces.Count && all[^1].levelCompletionReward > all[0].levelCompletionReward);
+        // The first level is gentle: no hazard, no moving piece, a wide beam.
+        Assert.Empty(all[0].Hazards);
+        Assert.DoesNotContain(all[0].pieces, p => p is Seesaw or Carrier);
+    }
+}
