@@ -7,6 +7,16 @@ if (args.Length > 0 && args[0] == "ride-table")
     ThrottlePeak.Bench.RideTable.Print(Console.Out);
     return;
 }
+if (args.Length > 0 && args[0] == "upgrade-table")
+{
+    ThrottlePeak.Bench.UpgradeTable.Print(Console.Out);
+    return;
+}
+if (args.Length > 0 && args[0] == "bike-parts")
+{
+    ThrottlePeak.Bench.BikeParts.Print(Console.Out);
+    return;
+}
 if (args.Length > 0 && args[0] == "career-times")
 {
     ThrottlePeak.Bench.CareerTimes.Print(Console.Out, args.Length > 1 ? int.Parse(args[1]) : 0);

@@ -45,6 +45,9 @@ public class Bike_Air_Controls : Component
     /// <summary>Whole seconds of the current jump.</summary>
     public int AirSeconds => counter;
 
+    /// <summary>Raised on a free-ride landing that paid, with the coins it paid, once they are stored.</summary>
+    public event Action<int>? JumpPaid;
+
     private bool FreeMode => race_managr != null && race_managr.currentrace == Race_Manager.RaceMode.Free;
 
     protected override void OnEnable()
@@ -81,6 +84,7 @@ public class Bike_Air_Controls : Component
                 {
                     KeyValueStore? store = World.Get<KeyValueStore>();
                     if (store != null) SavedProgress.Add(store, SaveKeys.Money, counter * CoinsPerSecond);
+                    JumpPaid?.Invoke(counter * CoinsPerSecond);
                 }
                 countdown = 0f;
                 counter = 0;

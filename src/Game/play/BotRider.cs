@@ -36,6 +36,7 @@ public class BotRider : Component
         if (_bot == null)
         {
             _bot = new LevelBot(bike, guides[cl.levelIndex]);
+            _bot.HandsOffInAir = BotSkills.FreeRideAir.HandsOff(World);
             World.Require<InputSystem>().AddSource(_bot);
         }
         else if (bike != _bike || cl.levelIndex != _level)

@@ -47,6 +47,9 @@ public sealed class LevelBot : IInputSource
 
     public bool Braking { get; private set; }
 
+    /// <summary>Leaves the steering axis untouched while airborne (see <see cref="BotSkills.FreeRideAir"/>).</summary>
+    public bool HandsOffInAir { get; set; }
+
     /// <summary>Rides another bike or another level from now on (retry, next level).</summary>
     public void Follow(BikeControl bike, GuidePath guide)
     {
@@ -94,7 +97,8 @@ public sealed class LevelBot : IInputSource
         if (airborne && !Braking) Throttle = AirPitch(here, dt);
         else _lastPitch = float.NaN;
 
-        into.Axes["Horizontal"] = MathF.Abs(Steering) < Centre ? (Steering < 0f ? -Centre : Centre) : Steering;
+        if (!(HandsOffInAir && !_bike.grounded))
+            into.Axes["Horizontal"] = MathF.Abs(Steering) < Centre ? (Steering < 0f ? -Centre : Centre) : Steering;
         if (Throttle != 0f) into.Axes["Vertical"] = Throttle;
         if (Braking) into.Keys.Add(Key.Space);
         _lastPosition = pos;

@@ -14,6 +14,7 @@ public static class GameScenes
         registry.Add(CareerScene.Name, CareerScene.Build, CareerLevels.All.Count);
         registry.Add(ChallengeScene.Name, ChallengeScene.Build, StuntLevels.All.Count);
         registry.Add(RacingScene.Name, RacingScene.Build, RaceTracks.All.Count);
+        registry.Add(FreeScene.Name, FreeScene.Build);
         registry.Add(ProvingGroundScene.Name, ProvingGroundScene.Build);
         registry.Add(GalleryScene.Name, GalleryScene.Build);
         // The previews take their view or screen through the level index.

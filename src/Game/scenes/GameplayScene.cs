@@ -37,7 +37,8 @@ public static class GameplayScene
 
     // What a rewarded video pays, as the advert side numbers it.
 
-    public static void Build(GameWorld world, Setup setup)
+    /// <summary>Builds the scene; returns its screens for a scene that adds displays of its own.</summary>
+    public static GameplayUI Build(GameWorld world, Setup setup)
     {
         PhysicsWorld.For(world);
         ILDS? carrier = world.FindObjectOfType<ILDS>();
@@ -181,6 +182,7 @@ public static class GameplayScene
 
         if (world.Get<BotRequest>() != null)
             controller.AddComponent<BotRider>(r => r.guides = levels.Select(l => l.Guide).ToList());
+        return ui;
     }
 
     /// <summary>Each setting has its own kind of music, and neighbouring levels ride to different tracks of it.</summary>

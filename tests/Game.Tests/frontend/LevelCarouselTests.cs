@@ -63,7 +63,6 @@ public class LevelCarouselTests
 
     [Theory]
     [InlineData("ModeObjectives")]
-    [InlineData("ModeFree")]
     public void Modes_whose_scene_is_not_built_refuse_through_the_dialog(string mode)
     {
         using MenuFixture f = AtModes();
@@ -76,10 +75,9 @@ public class LevelCarouselTests
     }
 
     [Fact]
-    public void A_mode_becomes_live_when_its_scene_is_registered()
+    public void The_free_ride_mode_starts_the_park_now_that_its_scene_is_registered()
     {
         using var f = new MenuFixture(start: false);
-        f.World.Scenes.Add("Free", w => w.CreateObject("Park"));
         ThrottlePeak.Game.GameSetup.Start(f.World);
         f.Host.Step(2);
         f.PassSplash();
@@ -90,6 +88,8 @@ public class LevelCarouselTests
         f.Host.Step(2);
         Assert.Equal("Free", f.Scene);
         Assert.Equal(0, f.Store.GetInt(SaveKeys.PlayMode));
+        Assert.NotNull(f.World.FindObjectOfType<ThrottlePeak.Game.play.FreeRideCoins>());
+        Assert.Equal(ThrottlePeak.Game.play.Race_Manager.RaceMode.Free, f.World.FindObjectOfType<ThrottlePeak.Game.play.Race_Manager>()!.currentrace);
     }
 
     [Fact]

@@ -76,7 +76,8 @@ public class UpgradeRidingTests(Xunit.Abstractions.ITestOutputHelper output)
     {
         float stock = BrakingDistance(0, "000"), full = BrakingDistance(0, "030");
         output.WriteLine($"stop from 100: {stock:F1} m stock, {full:F1} m at brakes 3");
-        Assert.True(full < stock * 0.97f, $"stop from 100: {stock:F1} m stock, {full:F1} m at brakes 3");
+        // A small step: the next bike stops only about a metre shorter than this one.
+        Assert.True(full < stock - 0.3f, $"stop from 100: {stock:F1} m stock, {full:F1} m at brakes 3");
     }
 
     [Fact]
@@ -87,20 +88,35 @@ public class UpgradeRidingTests(Xunit.Abstractions.ITestOutputHelper output)
         Assert.True(full < stock * 0.99, $"quarter turn at 60: {stock:F2} s stock, {full:F2} s at handling 3");
     }
 
+    public enum Measure { ZeroToHundred, StopFrom100, QuarterTurnAt60 }
+
+    /// <summary>Every adjacent pair of the garage, each way a rider feels a bike: a bike with all
+    /// three parts at the garage's limit still launches, stops and turns worse than the next bike
+    /// as it leaves the factory, so the next bike stays the bigger step.</summary>
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(4)]
-    // Not Speedster against Demon: launches are bound by grip, and Demon's stock launch is only
-    // 0.13 s ahead of Speedster's, less than three handling levels give back.
-    public void A_bike_with_everything_bought_is_still_slower_off_the_line_than_the_next_bike(int bike)
+    [MemberData(nameof(AdjacentPairs))]
+    public void A_bike_with_everything_bought_stays_behind_the_next_bike(int bike, Measure measure)
     {
-        double full = ZeroToHundred(bike, "333"), next = ZeroToHundred(bike + 1, "000");
-        output.WriteLine($"bike {bike} at 333: {full:F3} s; bike {bike + 1} stock: {next:F3} s");
-        Assert.True(full > next, $"bike {bike} at 333: {full:F3} s; bike {bike + 1} stock: {next:F3} s");
+        double full = Measured(bike, "333", measure), next = Measured(bike + 1, "000", measure);
+        string text = $"{measure}: {BikeModels.All[bike].Name} at 333 {full:F3}, {BikeModels.All[bike + 1].Name} stock {next:F3}";
+        output.WriteLine(text);
+        Assert.True(full > next, text);
     }
+
+    public static TheoryData<int, Measure> AdjacentPairs()
+    {
+        var data = new TheoryData<int, Measure>();
+        for (int b = 0; b + 1 < BikeModels.All.Count; b++)
+            foreach (Measure m in Enum.GetValues<Measure>()) data.Add(b, m);
+        return data;
+    }
+
+    private static double Measured(int bike, string config, Measure measure) => measure switch
+    {
+        Measure.ZeroToHundred => ZeroToHundred(bike, config),
+        Measure.StopFrom100 => BrakingDistance(bike, config),
+        _ => QuarterTurn(bike, config),
+    };
 
     [Fact]
     public void Every_bike_fully_upgraded_stays_below_the_next_bike_as_built()

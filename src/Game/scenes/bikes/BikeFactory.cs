@@ -25,16 +25,8 @@ public static class BikeFactory
 
     public const float WheelBase = 1.42f;
 
-    private const float GripHalfWidth = 0.33f;
-    private static readonly Vector3 HandlebarAt = new(0f, 0.88f, 0.45f);
-
-    /// <summary>Where the rider sits, holds on and rests the feet, in the visible body's frame.</summary>
-    public static readonly RiderSeat Seat = new(
-        Seat: new Vector3(0f, 0.6f, -0.3f),
-        GripLeft: HandlebarAt + new Vector3(-GripHalfWidth, 0f, 0f),
-        GripRight: HandlebarAt + new Vector3(GripHalfWidth, 0f, 0f),
-        PegLeft: new Vector3(-0.22f, 0.13f, -0.1f),
-        PegRight: new Vector3(0.22f, 0.13f, -0.1f));
+    /// <summary>Where bike <paramref name="index"/>'s rider sits, holds on and rests the feet, in the visible body's frame.</summary>
+    public static RiderSeat SeatOf(int index) => BikeBuilds.All[index].RiderPoints(WheelBase);
 
     public static SceneObject Build(GameWorld world, int index, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {
@@ -54,6 +46,10 @@ public static class BikeFactory
         var lamp = new Material("Brake Lamp", new Rgba(0.45f, 0.02f, 0.02f)) { EmissionColor = new Rgba(1f, 0.05f, 0.03f) };
         lamp.EmissionIntensity = 0f;
         var headlight = new Material("Headlight", new Rgba(0.95f, 0.95f, 0.85f)) { EmissionColor = new Rgba(1f, 0.97f, 0.8f) };
+        var screen = new Material("Screen", new Rgba(0.2f, 0.24f, 0.3f));
+        var mats = new BikeMaterials(paint, trim, frame, chrome, rubber, leather, headlight, screen);
+        BikeBuild kit = BikeBuilds.All[index];
+        RiderSeat seat = kit.RiderPoints(WheelBase);
 
         SceneObject bike = world.CreateObject($"Bike_{index}_{model.Name}", parent);
         bike.Tag = "Player";
@@ -77,24 +73,11 @@ public static class BikeFactory
 
         // ---- visible body with its wheels (leans and lifts its nose; the physics body does neither) ----
         SceneObject mainBody = Child(bike, "MainBody", Vector3.Zero);
-        Part(mainBody, "Engine", Meshes.Box(0.34f, 0.34f, 0.46f), frame, new Vector3(0f, 0.14f, 0.04f));
-        Part(mainBody, "Cylinder Head", Meshes.Box(0.3f, 0.14f, 0.3f), chrome, new Vector3(0f, 0.36f, 0.14f), MathUtil.Euler(-20f, 0f, 0f));
-        Part(mainBody, "Frame Spine", Meshes.Box(0.09f, 0.09f, 0.95f), frame, new Vector3(0f, 0.5f, 0.05f), MathUtil.Euler(-12f, 0f, 0f));
-        Part(mainBody, "Frame Down Tube", Meshes.Box(0.07f, 0.07f, 0.6f), frame, new Vector3(0f, 0.32f, 0.42f), MathUtil.Euler(-55f, 0f, 0f));
-        Part(mainBody, "Tank", Meshes.Sphere(0.5f, 20, 12), paint, new Vector3(0f, 0.6f, 0.18f), Quaternion.Identity, new Vector3(0.58f, 0.44f, 1f));
-        Part(mainBody, "Tank Stripe", Meshes.Box(0.08f, 0.03f, 0.5f), trim, new Vector3(0f, 0.82f, 0.16f));
-        Part(mainBody, "Seat", Meshes.Box(0.3f, 0.09f, 0.58f), leather, new Vector3(0f, 0.56f, -0.36f));
-        Part(mainBody, "Tail", Meshes.Wedge(new Vector3(0.28f, 0.16f, 0.42f)), paint, new Vector3(0f, 0.58f, -0.78f), MathUtil.Euler(0f, 180f, 0f));
-        Part(mainBody, "Side Panel L", Meshes.Box(0.03f, 0.2f, 0.42f), paint, new Vector3(-0.16f, 0.48f, -0.42f));
-        Part(mainBody, "Side Panel R", Meshes.Box(0.03f, 0.2f, 0.42f), paint, new Vector3(0.16f, 0.48f, -0.42f));
-        Part(mainBody, "Fairing", Meshes.Sphere(0.3f, 18, 10), paint, new Vector3(0f, 0.78f, 0.62f), Quaternion.Identity, new Vector3(1f, 0.9f, 0.75f));
-        Part(mainBody, "Headlight", Meshes.Sphere(0.11f, 14, 8), headlight, new Vector3(0f, 0.76f, 0.84f));
-        Part(mainBody, "Exhaust", Meshes.Cylinder(0.06f, 0.7f, 14), chrome, new Vector3(0.2f, 0.16f, -0.5f), MathUtil.Euler(80f, 0f, 0f));
-        Part(mainBody, "Exhaust Tip", Meshes.Cylinder(0.075f, 0.12f, 14), frame, new Vector3(0.2f, 0.21f, -0.86f), MathUtil.Euler(80f, 0f, 0f));
-        Part(mainBody, "Exhaust 2", Meshes.Cylinder(0.06f, 0.7f, 14), chrome, new Vector3(-0.2f, 0.16f, -0.5f), MathUtil.Euler(80f, 0f, 0f));
-        Part(mainBody, "Exhaust Tip 2", Meshes.Cylinder(0.075f, 0.12f, 14), frame, new Vector3(-0.2f, 0.21f, -0.86f), MathUtil.Euler(80f, 0f, 0f));
+        var batch = new PartBatch();
+        ShellPoints at = BikeShell.Body(batch, kit, mats);
+        batch.Emit(Child(mainBody, "Shell", Vector3.Zero), "Shell");
 
-        SceneObject lampObj = Part(mainBody, "Brake Light", Meshes.Box(0.16f, 0.06f, 0.04f), lamp, new Vector3(0f, 0.68f, -0.99f));
+        SceneObject lampObj = Part(mainBody, "Brake Light", Meshes.Box(0.16f, 0.06f, 0.04f), lamp, at.BrakeLamp);
         Light brakeLight = lampObj.AddComponent<Light>(l =>
         {
             l.Type = LightType.Point;
@@ -104,28 +87,22 @@ public static class BikeFactory
         });
         lampObj.AddComponent<LampGlow>(g => { g.Source = brakeLight; g.Material = lamp; g.FullIntensity = 8f; });
 
-        // Pegs, with the targets the rider's feet are held to.
-        Part(mainBody, "Peg L", Meshes.Cylinder(0.025f, 0.14f, 8), chrome, new Vector3(-0.2f, 0.1f, -0.12f), MathUtil.Euler(0f, 0f, 90f));
-        Part(mainBody, "Peg R", Meshes.Cylinder(0.025f, 0.14f, 8), chrome, new Vector3(0.2f, 0.1f, -0.12f), MathUtil.Euler(0f, 0f, 90f));
-        Child(mainBody, "FootTarget_L", Seat.PegLeft);
-        Child(mainBody, "FootTarget_R", Seat.PegRight);
+        // The targets the rider's feet are held to.
+        Child(mainBody, "FootTarget_L", seat.PegLeft);
+        Child(mainBody, "FootTarget_R", seat.PegRight);
 
-        // Handlebar: turns with the front wheel's steer angle.
-        SceneObject bars = Child(mainBody, "Handlebar", HandlebarAt);
-        bars.Transform.LocalRotation = MathUtil.Euler(-24f, 0f, 0f);
-        Part(bars, "Bar", Meshes.Cylinder(0.022f, 0.72f, 10), chrome, Vector3.Zero, MathUtil.Euler(0f, 0f, 90f));
-        Part(bars, "Grip L", Meshes.Cylinder(0.032f, 0.13f, 10), rubber, new Vector3(-GripHalfWidth, 0f, 0f), MathUtil.Euler(0f, 0f, 90f));
-        Part(bars, "Grip R", Meshes.Cylinder(0.032f, 0.13f, 10), rubber, new Vector3(GripHalfWidth, 0f, 0f), MathUtil.Euler(0f, 0f, 90f));
-        Part(bars, "Fork L", Meshes.Cylinder(0.035f, 0.9f, 10), chrome, new Vector3(-0.11f, -0.44f, 0f));
-        Part(bars, "Fork R", Meshes.Cylinder(0.035f, 0.9f, 10), chrome, new Vector3(0.11f, -0.44f, 0f));
-        Part(bars, "Mirror L", Meshes.Box(0.09f, 0.05f, 0.01f), frame, new Vector3(-0.26f, 0.16f, -0.02f));
-        Part(bars, "Mirror R", Meshes.Box(0.09f, 0.05f, 0.01f), frame, new Vector3(0.26f, 0.16f, -0.02f));
-        Child(bars, "HandTarget_L", new Vector3(-GripHalfWidth, 0f, 0f));
-        Child(bars, "HandTarget_R", new Vector3(GripHalfWidth, 0f, 0f));
+        // Handlebar: turns with the front wheel's steer angle, about the fork, which runs from
+        // the clamp down to the front axle.
+        SceneObject bars = Child(mainBody, "Handlebar", new Vector3(0f, kit.ClampY, kit.ClampZ));
+        bars.Transform.LocalRotation = MathUtil.Euler(kit.ForkPitch(WheelBase), 0f, 0f);
+        BikeShell.Bars(batch, kit, mats, kit.ForkLength(WheelBase));
+        batch.Emit(bars, "Bars");
+        Child(bars, "HandTarget_L", kit.Riser + new Vector3(-kit.GripHalfWidth, 0f, 0f));
+        Child(bars, "HandTarget_R", kit.Riser + new Vector3(kit.GripHalfWidth, 0f, 0f));
 
         // Nitro flames out of the exhaust tips, pointing back.
-        ParticleEmitter flameL = Flame(mainBody, "NitroFlame_L", new Vector3(-0.2f, 0.23f, -0.95f));
-        ParticleEmitter flameR = Flame(mainBody, "NitroFlame_R", new Vector3(0.2f, 0.23f, -0.95f));
+        ParticleEmitter flameL = Flame(mainBody, "NitroFlame_L", at.FlameLeft);
+        ParticleEmitter flameR = Flame(mainBody, "NitroFlame_R", at.FlameRight);
 
         // ---- wheels ----
         float r = model.WheelRadius;
@@ -133,11 +110,18 @@ public static class BikeFactory
         // and the bike moves as one machine.
         SceneObject axleFront = Child(mainBody, "AxleFront", new Vector3(0f, 0f, WheelBase / 2f));
         SceneObject axleBack = Child(mainBody, "AxleBack", new Vector3(0f, 0f, -WheelBase / 2f));
-        SceneObject wheelFront = Wheel(axleFront, "WheelFront", r, rubber, chrome, frame);
-        SceneObject wheelBack = Wheel(axleBack, "WheelBack", r + 0.01f, rubber, chrome, frame);
-        Part(axleFront, "Fender", Meshes.Box(0.16f, 0.03f, 0.5f), paint, new Vector3(0f, r + 0.08f, 0.02f));
-        Part(axleBack, "Swingarm L", Meshes.Box(0.05f, 0.07f, 0.62f), frame, new Vector3(-0.12f, 0.08f, 0.31f), MathUtil.Euler(-12f, 0f, 0f));
-        Part(axleBack, "Swingarm R", Meshes.Box(0.05f, 0.07f, 0.62f), frame, new Vector3(0.12f, 0.08f, 0.31f), MathUtil.Euler(-12f, 0f, 0f));
+        SceneObject wheelFront = Wheel(axleFront, "WheelFront", r, kit.TyreFront, kit.SpokePairs, mats);
+        SceneObject wheelBack = Wheel(axleBack, "WheelBack", r + 0.01f, kit.TyreRear, kit.SpokePairs, mats);
+        // The mudguard in two halves, each sloping down with the tyre under it.
+        foreach (float end in new[] { -1f, 1f })
+            batch.Add(Meshes.Box(0.16f + kit.TyreFront, 0.03f, kit.FenderLength / 2f), paint,
+                new Vector3(0f, r + kit.FenderGap - 0.04f, end * kit.FenderLength / 4.4f), MathUtil.Euler(end * 24f, 0f, 0f));
+        batch.Emit(axleFront, "Fender");
+        foreach (float side in new[] { -1f, 1f })
+            batch.Add(Meshes.Box(0.05f, 0.07f, 0.62f), frame, new Vector3(side * (0.06f + kit.TyreRear), 0.08f, 0.31f), MathUtil.Euler(-12f, 0f, 0f));
+        if (kit.RearFender)
+            batch.Add(Meshes.Box(0.18f + 2f * kit.TyreRear, 0.03f, 0.56f), paint, new Vector3(0f, r + 0.06f, -0.04f), MathUtil.Euler(14f, 0f, 0f));
+        batch.Emit(axleBack, "Swingarm");
 
         // ---- sounds ----
         SceneObject soundObj = Child(bike, "Sounds", Vector3.Zero);
@@ -167,7 +151,7 @@ public static class BikeFactory
             View(bike, "View_Side", new Vector3(4.2f, 1.2f, -0.6f), new Vector3(0f, 0.6f, 0.2f)),
         };
 
-        RiderRig rig = RiderFigure.Build(world, mainBody, Seat with { GroundY = -(r + 0.05f) }, RiderWardrobe.For(world).Material, model.Trim);
+        RiderRig rig = RiderFigure.Build(world, mainBody, seat with { GroundY = -(r + 0.05f) }, RiderWardrobe.For(world).Material, model.Trim);
         RiderRagdoll.Build(rig, BikeLayer);
         SceneObject rider = rig.SceneObject;
         // The crash probe looks ahead from just in front of the headlight, at the rider's knees.
@@ -241,7 +225,7 @@ public static class BikeFactory
         });
         if (display.gauges != null) display.gauges.bike = control;
         bike.AddComponent<RideSounds>(s => s.UseClips(sounds));
-        if (model.Police) PoliceKit(bike, mainBody, sounds);
+        if (model.Police) PoliceKit(bike, mainBody, sounds, at.TailTop);
 
         // Air control: about 3 m/s² of sideways push, enough to save a jump, not to steer one.
         bike.AddComponent<Bike_Air_Controls>(a => a.flightForce = model.Mass * 3f);
@@ -265,16 +249,12 @@ public static class BikeFactory
         return o;
     }
 
-    private static SceneObject Wheel(SceneObject axle, string name, float radius, Material rubber, Material chrome, Material hub)
+    private static SceneObject Wheel(SceneObject axle, string name, float radius, float section, int spokePairs, BikeMaterials mats)
     {
         SceneObject wheel = Child(axle, name, Vector3.Zero);
-        // The wheel spins about its own x axis; the meshes are made about y, so lay them on their side.
-        Quaternion side = MathUtil.Euler(0f, 0f, 90f);
-        Part(wheel, "Tyre", Meshes.Torus(radius - 0.065f, 0.065f, 28, 10), rubber, Vector3.Zero, side);
-        Part(wheel, "Rim", Meshes.Cylinder(radius - 0.11f, 0.06f, 24), chrome, Vector3.Zero, side);
-        Part(wheel, "Hub", Meshes.Cylinder(0.07f, 0.16f, 12), hub, Vector3.Zero, side);
-        for (int i = 0; i < 3; i++)
-            Part(wheel, "Spoke " + i, Meshes.Box(0.03f, 0.045f, (radius - 0.1f) * 2f), hub, Vector3.Zero, MathUtil.Euler(i * 60f, 0f, 0f));
+        var batch = new PartBatch();
+        BikeShell.Wheel(batch, radius, section, spokePairs, mats);
+        batch.Emit(wheel, name);
         // Solid only once the rider is down and the bike tumbles.
         wheel.AddComponent<SphereCollider>(c => { c.Radius = radius; c.Enabled = false; });
         return wheel;
@@ -329,12 +309,12 @@ public static class BikeFactory
         return v.Transform;
     }
 
-    private static void PoliceKit(SceneObject bike, SceneObject mainBody, SoundBank sounds)
+    private static void PoliceKit(SceneObject bike, SceneObject mainBody, SoundBank sounds, Vector3 tailTop)
     {
         // The light bar stands on a plate on the tail, behind the rider, not in the air above it.
         var plate = new Material("Police Plate", new Rgba(0.16f, 0.16f, 0.17f));
-        Part(mainBody, "Police Light Plate", Meshes.Box(0.36f, 0.05f, 0.12f), plate, new Vector3(0f, 0.645f, -0.9f));
-        SceneObject rack = Child(mainBody, "Police Lights", new Vector3(0f, 0.7f, -0.9f));
+        Part(mainBody, "Police Light Plate", Meshes.Box(0.36f, 0.05f, 0.12f), plate, tailTop);
+        SceneObject rack = Child(mainBody, "Police Lights", tailTop + new Vector3(0f, 0.055f, 0f));
         var red = new Material("Police Red", new Rgba(0.5f, 0.03f, 0.03f)) { EmissionColor = new Rgba(1f, 0.05f, 0.05f) };
         var blue = new Material("Police Blue", new Rgba(0.03f, 0.08f, 0.5f)) { EmissionColor = new Rgba(0.1f, 0.3f, 1f) };
         SceneObject redObj = Part(rack, "Red", Meshes.Box(0.1f, 0.08f, 0.08f), red, new Vector3(-0.12f, 0f, 0f));
