@@ -55,6 +55,10 @@ public class StuntPieceTests
         Assert.False(crashed, "the rider came off");
         Assert.Equal(seesaws.Count > 0, tipped);
         Assert.Equal(carriers.Count > 0, ferried);
+        // Behind the bike the moving pieces go back to where a rider put back at a checkpoint meets them.
+        ride.Host.RunFor(8.0);
+        Assert.All(seesaws, t => Assert.Equal(-t.tilt, t.Angle, 3));
+        Assert.All(carriers, c => Assert.True(c.DockedNear && Vector3.Distance(c.Transform.Position, c.nearDock) < 0.01f, "the ferry stayed away"));
         Assert.Equal(0, ride.Log.ErrorCount);
     }
 }
