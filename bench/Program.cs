@@ -32,6 +32,11 @@ if (args.Length > 0 && args[0] == "race-times")
     ThrottlePeak.Bench.RaceTimes.Print(Console.Out, args.Length > 1 ? int.Parse(args[1]) : 0);
     return;
 }
+if (args.Length > 0 && args[0] == "stunt-times")
+{
+    ThrottlePeak.Bench.StuntTimes.Print(Console.Out, args.Length > 1 ? int.Parse(args[1]) : 0);
+    return;
+}
 BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
 
 public partial class Program { }

@@ -3,9 +3,10 @@
 # level at each graphics quality, and the menu is measured at the lowest. Rounds interleave the
 # qualities so a load spike on a shared machine spreads over all of them.
 #
-#   tools/frame-time.sh [--rounds N] [--frames N] [--level I] [--qualities "0 1 2"] [--no-menu]
+#   tools/frame-time.sh [--rounds N] [--frames N] [--level I] [--scene NAME] [--qualities "0 1 2"] [--no-menu]
 #                       [--dll PATH]   (another build to measure, e.g. a copy of an older one; skips the build)
 #                       [--real-clock] (the game follows the wall clock instead of 1/60 s a frame)
+#                       [--scene NAME] (the gameplay scene the bot rides, Career by default; e.g. Challenge --level 19)
 #
 # By default every frame advances the game by 1/60 s, so each run draws the same frames of the
 # same ride however loaded the machine is, and two builds can be held side by side; the frame
@@ -15,13 +16,14 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-rounds=1 frames=1500 level=9 qualities="0 1 2" menu=1 build=1 step=(--frame-time 0.0166666667)
+rounds=1 frames=1500 level=9 scene=Career qualities="0 1 2" menu=1 build=1 step=(--frame-time 0.0166666667)
 dll=src/ThrottlePeak/bin/Release/net10.0/ThrottlePeak.dll
 while [ $# -gt 0 ]; do
   case "$1" in
     --rounds) rounds="$2"; shift 2 ;;
     --frames) frames="$2"; shift 2 ;;
     --level) level="$2"; shift 2 ;;
+    --scene) scene="$2"; shift 2 ;;
     --qualities) qualities="$2"; shift 2 ;;
     --no-menu) menu=0; shift ;;
     --real-clock) step=(); shift ;;
@@ -51,7 +53,7 @@ run() { # name quality args...
 }
 
 for r in $(seq 1 "$rounds"); do
-  for q in $qualities; do run "career$level" "$q" --scene Career --level "$level" --bot; done
+  for q in $qualities; do run "${scene,,}$level" "$q" --scene "$scene" --level "$level" --bot; done
   [ "$menu" = 1 ] && run menu 0
 done
 

@@ -61,6 +61,7 @@ public sealed class LevelBot : IInputSource
         _bike = bike;
         _guide = guide;
         _placed = false;
+        _carriers.Reset();
     }
 
     public void Poll(RawInput into, InputSystem system)
@@ -86,6 +87,7 @@ public sealed class LevelBot : IInputSource
 
         Steering = airborne ? AirSteer(pos, here, dt) : Steer(pos, here, speed, dt);
         float target = MathF.Min(PlannedSpeed(speed), _wait.SpeedCap(system.World, _guide, here, pos, speed));
+        bool hold = _carriers.Apply(system.World, _bike, here.Distance, speed, ref target);
         float error = target - speed;
         if (error < -2.5f && speed > 3f)
         {
@@ -96,6 +98,7 @@ public sealed class LevelBot : IInputSource
         else Throttle = MathUtil.Clamp(0.25f + error * 0.35f, 0.05f, 1f);
         if (here.Has(GuideFlags.RunOut) && speed < 1.5f) Throttle = 0f;
         if (_wait.Holding) { Throttle = 0f; Braking = true; }
+        if (hold && !airborne) (Throttle, Braking) = (0f, true);
         // In the air throttle and back pitch the bike: use them to meet the landing level.
         if (airborne && !Braking) Throttle = AirPitch(here, dt);
         else _lastPitch = float.NaN;
@@ -173,6 +176,8 @@ public sealed class LevelBot : IInputSource
         // lock throws the bike sideways.
         return MathUtil.Clamp(-0.5f * lateral - 0.4f * rate, -0.4f, 0.4f);
     }
+
+    private readonly CarrierWait _carriers = new();
 
     private float _lastPitch = float.NaN;
     private float _airTime;

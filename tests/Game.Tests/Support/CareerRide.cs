@@ -14,11 +14,14 @@ public sealed class CareerRide : IDisposable
 {
     private readonly TempFolder _dir = new();
 
-    public CareerRide(int levelIndex, int bikeIndex = 0)
+    public CareerRide(int levelIndex, int bikeIndex = 0) : this(CareerLevels.All[levelIndex], bikeIndex) { }
+
+    /// <summary>Any level from its data: a stunt level, or a short track made for one test.</summary>
+    public CareerRide(LevelData data, int bikeIndex = 0)
     {
         Log = new Log { EchoToConsole = false };
         World = GameSetup.CreateWorld(_dir.Path, hasWindow: false, Log);
-        Level = LevelBuilder.Build(World, levelIndex);
+        Level = LevelBuilder.Build(World, data);
         Transform start = Level.Stats.startPoint!;
         SceneObject bike = BikeFactory.Build(World, bikeIndex, start.Position, start.Rotation);
         Bike = bike.GetComponent<BikeControl>()!;

@@ -95,8 +95,14 @@ public class LevelCarouselTests
             Assert.True(lm.allLevels[built].comingText!.SceneObject.ActiveSelf);
             f.Click("LevelPlay");
             Assert.Equal("Coming Soon", f.Dialog.Heading);
+            f.Press(Key.Escape);
         }
-        f.Press(Key.Escape);
+        else
+        {
+            // All twenty exist: the last card is a level like the others.
+            Assert.True(lm.IsBuilt(19));
+            Assert.False(lm.allLevels[19].comingText!.SceneObject.ActiveSelf);
+        }
         lm.currentLevel = 0;
         f.Click("LevelPlay");
         f.Host.Step(2);

@@ -118,7 +118,8 @@ public sealed class CareerSceneTests
         Assert.Equal(Race_Manager.RaceMode.Challenge, run.RM.currentrace);
         Assert.True(run.RideToTheEnd(200));
         Assert.True(run.RM.finishScreen!.ActiveSelf);
-        Assert.True(run.RM.ifLastUI!.ActiveSelf);
+        // The first of twenty: the finish offers the next level, not the last level's screen.
+        Assert.False(run.RM.ifLastUI!.ActiveSelf);
         Assert.Equal(1, run.Store.GetInt(SaveKeys.ProgressImpossible));
         Assert.Equal(run.RM.starsScored, run.Store.GetInt("ST_Impo0"));
         Assert.Equal(0, run.Store.GetInt(SaveKeys.ProgressCareer));

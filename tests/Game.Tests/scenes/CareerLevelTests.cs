@@ -34,12 +34,20 @@ public class CareerLevelTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void The_level_is_sound(int level)
+    public void The_level_is_sound(int level) => Sound(CareerLevels.All[level], level);
+
+    public static TheoryData<int> StuntLevelIndexes => new(Enumerable.Range(0, StuntLevels.All.Count));
+
+    [Theory]
+    [MemberData(nameof(StuntLevelIndexes))]
+    public void The_stunt_level_is_sound(int level) => Sound(StuntLevels.All[level], level);
+
+    private static void Sound(LevelData data, int level)
     {
         using var dir = new TempFolder();
         var log = new Log { EchoToConsole = false };
         GameWorld world = GameSetup.CreateWorld(dir.Path, hasWindow: false, log);
-        BuiltLevel built = LevelBuilder.Build(world, level);
+        BuiltLevel built = LevelBuilder.Build(world, data);
         new HeadlessHost(world).Step(1);
         Level_Stats s = built.Stats;
 

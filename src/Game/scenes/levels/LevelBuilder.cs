@@ -60,6 +60,7 @@ public static class LevelBuilder
         sun.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Intensity = style.SunIntensity; l.Color = style.SunColor; });
 
         Track(world, root, layout, style, m);
+        StuntParts.Build(world, root, layout, style, m);
         List<(Vector3 From, Vector3 To)> shots = Shots(layout, data);
         (SceneObject high, SceneObject low) = LevelScenery.Build(world, root, layout, style, m, data.seed, shots);
         MoodDressing.Build(world, root, layout, data.mood, style);

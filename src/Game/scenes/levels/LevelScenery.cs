@@ -38,6 +38,8 @@ public static class LevelScenery
             {
                 case ThemeKind.Canyon: Canyon(world, high, low, at, size, rng, m, keepInLow); break;
                 case ThemeKind.Alpine: Alpine(world, high, low, at, size, rng, m, keepInLow, style.FloorY); break;
+                case ThemeKind.Volcano: StuntScenery.Volcano(high, low, at, size, rng, m, keepInLow); break;
+                case ThemeKind.Skyway: StuntScenery.Skyway(high, low, at, size, rng, m, keepInLow, style.FloorY); break;
                 default: Harbour(world, high, low, at, size, rng, m, keepInLow); break;
             }
         }
@@ -200,6 +202,7 @@ public static class LevelScenery
     private static void Backdrop(GameWorld world, SceneObject high, SceneObject low, TrackLayout layout, ThemeStyle style, RandomSource rng, LevelMaterials m)
     {
         if (style.Kind == ThemeKind.Harbour) return;
+        if (StuntScenery.Backdrop(high, low, layout, style, rng, m)) return;
         (Vector3 min, Vector3 max) = layout.Bounds;
         for (float z = min.Z - 100f; z < max.Z + 200f; z += 150f)
             for (int side = -1; side <= 1; side += 2)

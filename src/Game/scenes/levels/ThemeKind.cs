@@ -6,4 +6,6 @@ public enum ThemeKind
     Canyon,
     Alpine,
     Harbour,
+    Volcano,
+    Skyway,
 }

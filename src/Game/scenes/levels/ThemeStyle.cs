@@ -56,6 +56,26 @@ public sealed record ThemeStyle(
             Floor: new Rgba(0.1f, 0.2f, 0.27f), Road: new Rgba(0.3f, 0.3f, 0.32f), Wall: new Rgba(0.55f, 0.54f, 0.5f),
             BankA: new Rgba(0.95f, 0.75f, 0.1f), BankB: new Rgba(0.12f, 0.12f, 0.12f),
             RoadTag: "street"),
+        // Night under an erupting mountain: a black-red sky, smoke in the air, lava for a valley floor.
+        ThemeKind.Volcano => new ThemeStyle(kind,
+            FogColor: new Rgba(0.34f, 0.16f, 0.1f), FogDensity: 0.0056f,
+            SkyTop: new Rgba(0.07f, 0.04f, 0.05f), SkyHorizon: new Rgba(0.82f, 0.3f, 0.1f), SkyGround: new Rgba(0.22f, 0.08f, 0.04f),
+            Ambient: new Rgba(0.46f, 0.3f, 0.26f),
+            SunColor: new Rgba(1f, 0.56f, 0.34f), SunIntensity: 1.0f, SunAngles: new Vector2(28f, 200f),
+            FloorY: -30f,
+            Floor: new Rgba(0.9f, 0.34f, 0.06f), Road: new Rgba(0.2f, 0.19f, 0.2f), Wall: new Rgba(0.23f, 0.2f, 0.21f),
+            BankA: new Rgba(0.95f, 0.3f, 0.05f), BankB: new Rgba(0.14f, 0.12f, 0.12f),
+            RoadTag: "dirt"),
+        // A steel course above the clouds: bright high sun, thin blue haze, a sea of cloud far below.
+        ThemeKind.Skyway => new ThemeStyle(kind,
+            FogColor: new Rgba(0.62f, 0.74f, 0.92f), FogDensity: 0.0019f,
+            SkyTop: new Rgba(0.05f, 0.2f, 0.62f), SkyHorizon: new Rgba(0.7f, 0.82f, 0.97f), SkyGround: new Rgba(0.78f, 0.82f, 0.9f),
+            Ambient: new Rgba(0.5f, 0.55f, 0.64f),
+            SunColor: new Rgba(1f, 0.97f, 0.9f), SunIntensity: 1.25f, SunAngles: new Vector2(55f, -30f),
+            FloorY: -90f,
+            Floor: new Rgba(0.92f, 0.94f, 0.98f), Road: new Rgba(0.3f, 0.32f, 0.36f), Wall: new Rgba(0.5f, 0.54f, 0.6f),
+            BankA: new Rgba(0.1f, 0.55f, 0.85f), BankB: new Rgba(0.95f, 0.95f, 0.95f),
+            RoadTag: "street"),
         _ => throw new ArgumentOutOfRangeException(nameof(kind)),
     };
 }

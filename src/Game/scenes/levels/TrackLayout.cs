@@ -86,7 +86,7 @@ public sealed partial class TrackLayout
             case Turn t: AddTurn(t); break;
             case FinishRun f: AddFinish(f); break;
             case Chasm c: AddChasm(c); break;
-            default: if (!AddCareer(piece)) throw new ArgumentException($"No layout for the piece {piece}."); break;
+            default: if (!AddCareer(piece) && !AddStunt(piece)) throw new ArgumentException($"No layout for the piece {piece}."); break;
         }
     }
 

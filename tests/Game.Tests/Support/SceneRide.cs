@@ -1,0 +1,38 @@
+using ThrottlePeak.Engine.Core;
+using ThrottlePeak.Engine.Hosting;
+using ThrottlePeak.Engine.Storage;
+using ThrottlePeak.Game.play;
+
+namespace ThrottlePeak.Game.Tests.Support;
+
+/// <summary>A gameplay scene as the game starts it from the menu, on the headless host, with the level bot riding the player's bike.</summary>
+public sealed class SceneRide : IDisposable
+{
+    private readonly TempFolder _dir = new();
+
+    public SceneRide(string scene, int level, int bike = 0)
+    {
+        Log = new Log { EchoToConsole = false };
+        World = GameSetup.CreateWorld(_dir.Path, hasWindow: false, Log);
+        GameSetup.Start(World, scene, level, bike, bot: true);
+        Host = new HeadlessHost(World);
+        RM = World.FindObjectOfType<Race_Manager>()!;
+    }
+
+    public Log Log { get; }
+    public GameWorld World { get; }
+    public HeadlessHost Host { get; }
+    public Race_Manager RM { get; }
+    public KeyValueStore Store => World.Require<KeyValueStore>();
+    public Complete_Level CL => RM.CL!;
+
+    /// <summary>Rides until the finish or the fail screen is up; false if neither came in time.</summary>
+    public bool RideToTheEnd(double maxSeconds) =>
+        Host.RunUntil(() => RM.finishScreen!.ActiveSelf || RM.failScreen!.ActiveSelf, maxSeconds);
+
+    public void Dispose()
+    {
+        GameSetup.Shutdown(World);
+        _dir.Dispose();
+    }
+}
