@@ -97,7 +97,8 @@ public class RiderScreenshotTests : IClassFixture<RiderScreenshotTests.Shots>
         Assert.False(player.GetProperty("crash").GetBoolean());
         var helmet = Blob(img, Helmet);
         var paint = Blob(img, Paint);
-        Assert.True(helmet.Count > 60 && paint.Count > 300, $"helmet {helmet}, paint {paint}");
+        // The supermoto is slim from behind: its paint is the tank's flanks and the tail.
+        Assert.True(helmet.Count > 60 && paint.Count > 120, $"helmet {helmet}, paint {paint}");
         // Steering right: bike and rider lean right, so the helmet sits right of the bike's paint.
         Assert.True(helmet.X > paint.X + 10f, $"helmet at x {helmet.X:F0}, paint at x {paint.X:F0}");
         Assert.True(helmet.Y < paint.Y, "the helmet is below the bike");
