@@ -63,6 +63,8 @@ public sealed unsafe partial class Renderer : IDrawStage
         _cameras.Clear();
         foreach (Camera c in Registry.Cameras) if (c.IsActiveAndEnabled) _cameras.Add(c);
         if (_cameras.Count == 0) return;
+        int screenW = Raylib.GetRenderWidth(), screenH = Raylib.GetRenderHeight();
+        if (_world.Get<IScreenCover>()?.CoversScreen(screenW, screenH) == true) return;
         _cameras.Sort((a, b) => a.Depth.CompareTo(b.Depth));
         // A camera that fills the window and clears it hides everything drawn before it (an
         // intro or replay camera over the chase camera): skip those views, they cost a whole frame.
@@ -73,7 +75,6 @@ public sealed unsafe partial class Renderer : IDrawStage
             break;
         }
 
-        int screenW = Raylib.GetRenderWidth(), screenH = Raylib.GetRenderHeight();
         Light? sun = FindSun();
         Camera main = Camera.MainOf(_world) ?? _cameras[^1];
         _shadowsThisFrame = sun != null && sun.Shadows && Quality.Shadows;
