@@ -116,13 +116,15 @@ public sealed class MergedDrawing : Component
             Vector3[] sv = mesh.RawVertices, sn = mesh.RawNormals;
             for (int i = 0; i < sv.Length; i++, at++)
             {
-                Vector3 q = Vector3.Transform(sv[i], m);
-                v[at] = q;
-                min = Vector3.Min(min, q);
-                max = Vector3.Max(max, q);
                 Vector3 k = Vector3.TransformNormal(sn[i], normals);
                 float len = k.Length();
                 n[at] = len > 1e-12f ? k / len : Vector3.UnitY;
+                Vector3 q = Vector3.Transform(sv[i], m);
+                v[at] = q;
+                // A broken vertex only drops its own triangles; it must not blow up the bounds and cull the lot.
+                if (!float.IsFinite(q.X + q.Y + q.Z)) continue;
+                min = Vector3.Min(min, q);
+                max = Vector3.Max(max, q);
             }
         }
         g.Mesh.Moved((min + max) * 0.5f, Vector3.Distance(min, max) * 0.5f);

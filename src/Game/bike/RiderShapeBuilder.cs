@@ -179,7 +179,8 @@ internal sealed class RiderShapeBuilder
             float s = MathF.Sin(phi), c = MathF.Cos(phi);
             if (squareness < 1f)
             {
-                s = MathF.Pow(s, squareness);
+                // sin(π) comes out a hair below zero in floats, and a fractional power of that is NaN.
+                s = MathF.Pow(MathF.Max(s, 0f), squareness);
                 c = MathF.Sign(c) * MathF.Pow(MathF.Abs(c), squareness);
             }
             list.Add(new RiderRing(centre.Y + radii.Y * c, radii.X * s, radii.Z * s, centre.Z, squareness, centre.X));

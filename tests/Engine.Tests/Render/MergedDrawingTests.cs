@@ -85,4 +85,22 @@ public class MergedDrawingTests
         Assert.Equal(box.VertexCount * 2, merge.Groups[0].Mesh.VertexCount);
         Assert.NotEqual(3, c.MergedFrame);
     }
+
+    [Fact]
+    public void A_broken_vertex_in_one_part_does_not_cull_the_others()
+    {
+        (GameWorld world, SceneObject root, MergedDrawing merge) = Scene();
+        var paint = new Material();
+        Mesh box = Meshes.Box(0.4f, 0.2f, 0.6f);
+        Vector3[] v = box.Vertices.ToArray();
+        v[0] = new Vector3(float.NaN, 0f, 0f);
+        var broken = new Mesh("Broken");
+        broken.Set(v, box.Indices.Select(i => (int)i).ToArray(), box.Normals.ToArray());
+        Part(world, root, box, paint, new Vector3(0f, 0.5f, 0.3f));
+        Part(world, root, broken, paint, new Vector3(0f, 0.9f, 0.3f));
+        merge.Refresh(1);
+        Mesh copy = merge.Groups.Single().Mesh;
+        Assert.True(float.IsFinite(copy.BoundsRadius) && copy.BoundsRadius > 0.3f);
+        Assert.True(float.IsFinite(copy.BoundsCenter.X));
+    }
 }
