@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Window frame times of the game under Xvfb at 1280x720: the bot rides the longest career
-# level at each graphics quality, and the menu is measured at the lowest. Rounds interleave the
+# level at each graphics quality, and the menu (first start, then the showroom) at the lowest. Rounds interleave the
 # qualities so a load spike on a shared machine spreads over all of them.
 #
 #   tools/frame-time.sh [--rounds N] [--frames N] [--level I] [--scene NAME] [--qualities "0 1 2"] [--no-menu]
@@ -52,9 +52,15 @@ run() { # name quality args...
     "$dir/report.json" >>"$out/rows.tsv"
 }
 
+# "menu" is a first start: the splash and the consent question, which hide the showroom.
+# "showroom" answers them and measures the home screen over the 3D garage.
+printf '0.1 click Consent Accept\n2.0 click SplashStart\n' >"$out/showroom.txt"
 for r in $(seq 1 "$rounds"); do
   for q in $qualities; do run "${scene,,}$level" "$q" --scene "$scene" --level "$level" --bot; done
-  [ "$menu" = 1 ] && run menu 0
+  if [ "$menu" = 1 ]; then
+    run menu 0
+    run showroom 0 --input "$out/showroom.txt"
+  fi
 done
 
 echo "threads: ${LP_NUM_THREADS:-default}  frames: $frames  rounds: $rounds  step: ${step[*]:-real clock}"

@@ -72,5 +72,7 @@ public sealed class Camera : Component
         return new Vector3(0.5f + x * 0.5f, 0.5f - y * 0.5f, local.Z);
     }
 
-    internal bool Draws(SceneObject obj) => (CullingMask & (1 << (obj.Layer & 31))) != 0;
+    internal bool Draws(SceneObject obj) => Draws(obj.Layer);
+
+    internal bool Draws(int layer) => (CullingMask & (1 << (layer & 31))) != 0;
 }

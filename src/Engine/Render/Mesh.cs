@@ -129,6 +129,14 @@ public sealed class Mesh
         BoundsRadius = MathF.Sqrt(r2);
     }
 
+    /// <summary>The vertices or normals were rewritten in place (a merged copy of moving parts).</summary>
+    internal void Moved(Vector3 centre, float radius)
+    {
+        BoundsCenter = centre;
+        BoundsRadius = radius;
+        Version++;
+    }
+
     // The renderer reads the raw arrays to copy them to the GPU without a detour.
     internal Vector3[] RawVertices => _vertices;
     internal Vector3[] RawNormals => _normals;

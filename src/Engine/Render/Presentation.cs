@@ -17,5 +17,6 @@ public static class Presentation
         RenderRegistry.For(world);
         if (world.Get<Renderer>() == null) world.Register(new RenderReport(world.Register(new Renderer(world))));
         if (world.Get<UISystem>() == null) world.Register(new UISystem(world, hasWindow));
+        world.Register<IScreenCover>(world.Get<UISystem>()!);
     }
 }

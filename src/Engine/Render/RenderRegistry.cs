@@ -12,6 +12,7 @@ internal sealed class RenderRegistry
     public readonly List<Camera> Cameras = new();
     public readonly List<Light> Lights = new();
     public readonly List<ParticleEmitter> Emitters = new();
+    public readonly List<MergedDrawing> Merged = new();
 
     public static RenderRegistry For(GameWorld world) => world.Get<RenderRegistry>() ?? world.Register(new RenderRegistry());
 }

@@ -29,8 +29,9 @@ public sealed partial class Renderer
 
     private RenderTexture2D _shadowAtlas;
     private readonly Cascade _near = new(0), _far = new(1);
-    private readonly Dictionary<MeshRenderer, (Matrix4x4 World, long Moved)> _motion = new();
-    private readonly List<MeshRenderer> _gone = new();
+    // Keyed by the renderer, or by the merged group that draws in its parts' place.
+    private readonly Dictionary<object, (Matrix4x4 World, long Moved)> _motion = new();
+    private readonly List<object> _gone = new();
     private long _shadowFrame;
 
     private sealed class Cascade(int slot)
@@ -69,20 +70,12 @@ public sealed partial class Renderer
         _far.Casters.Clear();
         foreach (MeshRenderer r in Registry.Renderers)
         {
-            if (!r.CastShadows || r.Mesh == null || r.Material == null || r.Material.Mode != RenderMode.Opaque || !r.IsActiveAndEnabled) continue;
-            Matrix4x4 world = r.Transform.LocalToWorld;
-            bool moving = Moving(r, world);
-            Vector3 centre = Vector3.Transform(r.Mesh.BoundsCenter, world);
-            Vector3 s = r.Transform.LossyScale;
-            float radius = r.Mesh.BoundsRadius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
-            var caster = new ShadowCaster(r.Mesh, r.Mesh.Version, world);
-            bool inNear = nearBox.Intersects(centre, radius);
-            if (inNear) _near.Casters.Add(caster);
-            // What moves inside the near square is drawn there alone: the wide square is then
-            // left alone while only the bike moves.
-            if (moving && inNear && InsideNear(centre, radius)) continue;
-            if (farBox.Intersects(centre, radius)) _far.Casters.Add(caster);
+            if (!r.CastShadows || r.Mesh == null || r.Material == null || r.Material.Mode != RenderMode.Opaque || r.MergedFrame == _frame || !r.IsActiveAndEnabled) continue;
+            AddCaster(r, r.Mesh, r.Transform.LocalToWorld, r.Transform.LossyScale, nearBox, farBox);
         }
+        foreach (MergedDrawing m in Registry.Merged)
+            foreach (MergedDrawing.Group g in m.Groups)
+                if (g.Frame == _frame && g.CastShadows) AddCaster(g, g.Mesh, m.Transform.LocalToWorld, m.Transform.LossyScale, nearBox, farBox);
         ForgetGone();
 
         bool drawNear = !Unchanged(_near), drawFar = !Unchanged(_far);
@@ -100,6 +93,21 @@ public sealed partial class Renderer
         Rlgl.DisableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndTextureMode();
+    }
+
+    private void AddCaster(object key, Mesh mesh, Matrix4x4 world, Vector3 s, in Frustum nearBox, in Frustum farBox)
+    {
+        // A merged copy is rewritten in place when its parts move, so its version counts as a move too.
+        bool moving = Moving(key, mesh.Version, world);
+        Vector3 centre = Vector3.Transform(mesh.BoundsCenter, world);
+        float radius = mesh.BoundsRadius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        var caster = new ShadowCaster(mesh, mesh.Version, world);
+        bool inNear = nearBox.Intersects(centre, radius);
+        if (inNear) _near.Casters.Add(caster);
+        // What moves inside the near square is drawn there alone: the wide square is then
+        // left alone while only the bike moves.
+        if (moving && inNear && InsideNear(centre, radius)) return;
+        if (farBox.Intersects(centre, radius)) _far.Casters.Add(caster);
     }
 
     /// <summary>A square of <paramref name="reach"/> metres either side of the centre, moved in
@@ -133,23 +141,33 @@ public sealed partial class Renderer
         return room > 0f && MathF.Abs(p.X) < room && MathF.Abs(p.Y) < room;
     }
 
-    private bool Moving(MeshRenderer r, Matrix4x4 world)
+    private bool Moving(object key, int version, Matrix4x4 world)
     {
-        if (!_motion.TryGetValue(r, out var m))
+        if (!_motion.TryGetValue(key, out var m))
         {
-            _motion[r] = (world, -StillAfterFrames);
+            _motion[key] = (world, -StillAfterFrames);
+            _versions[key] = version;
             return false;
         }
-        if (!SamePlace(world, m.World, 1e-4f)) _motion[r] = m = (world, _shadowFrame);
+        bool rewritten = key is MergedDrawing.Group && _versions.TryGetValue(key, out int seen) && seen != version;
+        if (rewritten) _versions[key] = version;
+        if (rewritten || !SamePlace(world, m.World, 1e-4f)) _motion[key] = m = (world, _shadowFrame);
         return _shadowFrame - m.Moved < StillAfterFrames;
     }
+
+    private readonly Dictionary<object, int> _versions = new();
 
     private void ForgetGone()
     {
         if (_shadowFrame % 600 != 0) return;
         _gone.Clear();
-        foreach (MeshRenderer r in _motion.Keys) if (r.IsDestroyed) _gone.Add(r);
-        foreach (MeshRenderer r in _gone) _motion.Remove(r);
+        foreach (object k in _motion.Keys)
+            if (k is MeshRenderer { IsDestroyed: true } || k is MergedDrawing.Group { Owner.IsDestroyed: true }) _gone.Add(k);
+        foreach (object k in _gone)
+        {
+            _motion.Remove(k);
+            _versions.Remove(k);
+        }
     }
 
     /// <summary>The square was drawn from the same place with every caster where it was. A body

@@ -20,7 +20,7 @@ public sealed unsafe partial class Renderer : IDrawStage
     private readonly GameWorld _world;
     private readonly GpuCache _gpu = new();
     private readonly List<(MeshRenderer R, float Distance)> _blended = new();
-    private readonly List<(MeshRenderer R, float Distance)> _opaque = new();
+    private readonly List<(Mesh Mesh, Material Material, Matrix4x4 World, float Distance)> _opaque = new();
     private readonly List<Light> _points = new();
     private readonly Dictionary<Camera, RenderTexture2D> _pictures = new();
     private readonly List<Camera> _cameras = new();
@@ -28,6 +28,7 @@ public sealed unsafe partial class Renderer : IDrawStage
     private Shader _depth, _sky, _post;
     private RlMaterial _material, _depthMaterial;
     private bool _shadowsThisFrame;
+    private long _frame;
     private Texture? _particleTexture;
 
     public Renderer(GameWorld world) => _world = world;
@@ -63,6 +64,10 @@ public sealed unsafe partial class Renderer : IDrawStage
         _cameras.Clear();
         foreach (Camera c in Registry.Cameras) if (c.IsActiveAndEnabled) _cameras.Add(c);
         if (_cameras.Count == 0) return;
+        int screenW = Raylib.GetRenderWidth(), screenH = Raylib.GetRenderHeight();
+        if (_world.Get<IScreenCover>()?.CoversScreen(screenW, screenH) == true) return;
+        _frame++;
+        foreach (MergedDrawing m in Registry.Merged) m.Refresh(_frame);
         _cameras.Sort((a, b) => a.Depth.CompareTo(b.Depth));
         // A camera that fills the window and clears it hides everything drawn before it (an
         // intro or replay camera over the chase camera): skip those views, they cost a whole frame.
@@ -73,7 +78,6 @@ public sealed unsafe partial class Renderer : IDrawStage
             break;
         }
 
-        int screenW = Raylib.GetRenderWidth(), screenH = Raylib.GetRenderHeight();
         Light? sun = FindSun();
         Camera main = Camera.MainOf(_world) ?? _cameras[^1];
         _shadowsThisFrame = sun != null && sun.Shadows && Quality.Shadows;
@@ -349,16 +353,27 @@ public sealed unsafe partial class Renderer : IDrawStage
         _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadowsThisFrame ? _shadowAtlas.Texture : DefaultTexture;
         foreach (MeshRenderer r in Registry.Renderers)
         {
-            if (r.Mesh == null || r.Material == null || !r.IsActiveAndEnabled || !cam.Draws(r.SceneObject)) continue;
-            if (!Visible(r, frustum, out Vector3 centre)) continue;
+            if (r.Mesh == null || r.Material == null || r.MergedFrame == _frame || !r.IsActiveAndEnabled || !cam.Draws(r.SceneObject)) continue;
+            Matrix4x4 world = r.Transform.LocalToWorld;
+            if (!Visible(r.Mesh, world, r.Transform.LossyScale, frustum, out Vector3 centre)) continue;
             float d = Vector3.Distance(centre, eye);
             // By the centre: the big ground slabs, centred far off, come after the bike and the
             // scenery standing on them, which hide the most of them.
             if (r.Material.Mode != RenderMode.Opaque) _blended.Add((r, d));
-            else _opaque.Add((r, d));
+            else _opaque.Add((r.Mesh, r.Material, world, d));
+        }
+        foreach (MergedDrawing m in Registry.Merged)
+        {
+            Matrix4x4 world = m.Transform.LocalToWorld;
+            foreach (MergedDrawing.Group g in m.Groups)
+            {
+                if (g.Frame != _frame || !cam.Draws(g.Layer)) continue;
+                if (!Visible(g.Mesh, world, m.Transform.LossyScale, frustum, out Vector3 centre)) continue;
+                _opaque.Add((g.Mesh, g.Material, world, Vector3.Distance(centre, eye)));
+            }
         }
         _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
-        foreach ((MeshRenderer r, float _) in _opaque) DrawRenderer(r);
+        foreach ((Mesh mesh, Material material, Matrix4x4 world, float _) in _opaque) DrawMesh(mesh, material, world);
     }
 
     private void DrawBlended()
@@ -375,19 +390,18 @@ public sealed unsafe partial class Renderer : IDrawStage
         Rlgl.EnableDepthMask();
     }
 
-    private static bool Visible(MeshRenderer r, in Frustum frustum, out Vector3 centre)
+    private static bool Visible(Mesh mesh, in Matrix4x4 world, Vector3 s, in Frustum frustum, out Vector3 centre)
     {
-        Transform t = r.Transform;
-        centre = t.TransformPoint(r.Mesh!.BoundsCenter);
-        Vector3 s = t.LossyScale;
-        float radius = r.Mesh.BoundsRadius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        centre = Vector3.Transform(mesh.BoundsCenter, world);
+        float radius = mesh.BoundsRadius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
         return frustum.Intersects(centre, radius);
     }
 
-    private void DrawRenderer(MeshRenderer r)
+    private void DrawRenderer(MeshRenderer r) => DrawMesh(r.Mesh!, r.Material!, r.Transform.LocalToWorld);
+
+    private void DrawMesh(Mesh source, Material m, in Matrix4x4 world)
     {
-        Material m = r.Material!;
-        if (!_gpu.TryGet(r.Mesh!, out RlMesh mesh)) return;
+        if (!_gpu.TryGet(source, out RlMesh mesh)) return;
         LitShader lit = _lit!;
         _material.Maps[0].Texture = m.MainTexture != null ? _gpu.Get(m.MainTexture) : DefaultTexture;
         Rgba c = m.Color;
@@ -402,7 +416,7 @@ public sealed unsafe partial class Renderer : IDrawStage
             Rlgl.EnableBackfaceCulling();
             Rlgl.SetCullFace(0);
         }
-        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(r.Transform.LocalToWorld));
+        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(world));
         DrawCalls++;
         Triangles += mesh.TriangleCount;
     }

@@ -2,6 +2,7 @@ using System.Drawing;
 using System.Numerics;
 using ThrottlePeak.Engine.Core;
 using ThrottlePeak.Engine.Input;
+using ThrottlePeak.Engine.Render;
 
 namespace ThrottlePeak.Engine.UI;
 
@@ -11,7 +12,7 @@ namespace ThrottlePeak.Engine.UI;
 /// canvas units and sends down, drag, up and click to the handler under the top-most graphic.
 /// It also answers the scripted "click NAME" requests.
 /// </summary>
-public sealed class UISystem : IEngineSystem, IDrawStage
+public sealed class UISystem : IEngineSystem, IDrawStage, IScreenCover
 {
     private readonly GameWorld _world;
     private readonly bool _hasWindow;
@@ -284,14 +285,50 @@ public sealed class UISystem : IEngineSystem, IDrawStage
 
     // ---- drawing ----
 
+    private bool _laidForDraw;
+
+    /// <summary>Whether an opaque plain image fills the window this frame (a splash backdrop,
+    /// a full-screen panel), so nothing drawn under the UI can show.</summary>
+    public bool CoversScreen(int width, int height)
+    {
+        if (_boundInput == null) ScreenSize = new Vector2(width, height);
+        Layout();
+        _laidForDraw = true;
+        foreach (Graphic g in _graphics)
+            if (g is Image img && Covers(img, width, height)) return true;
+        return false;
+    }
+
+    private static bool Covers(Image img, int width, int height)
+    {
+        // Only a flat, fully opaque rectangle: a sprite may have clear pixels, a filled image gaps.
+        if (img.Type != ImageType.Simple || img.DrawColor.A < 1f) return false;
+        if (img.Sprite != null && !ReferenceEquals(img.Sprite, Sprites.White)) return false;
+        Matrix3x2 m = img.Rect.LocalToScreen;
+        // Turned or mirrored rectangles are left to draw what they cover.
+        if (m.M12 != 0f || m.M21 != 0f || m.M11 <= 0f || m.M22 <= 0f) return false;
+        RectangleF r = img.Rect.LocalRect;
+        Vector2 a = Vector2.Transform(new Vector2(r.Left, r.Top), m), b = Vector2.Transform(new Vector2(r.Right, r.Bottom), m);
+        return a.X <= 0f && a.Y <= 0f && b.X >= width && b.Y >= height;
+    }
+
     public void Draw()
     {
-        if (_boundInput == null) ScreenSize = UIDrawContext.RenderSize();
-        Layout();
+        // The renderer's cover question laid this frame out just now; nothing has moved since.
+        if (!_laidForDraw)
+        {
+            if (_boundInput == null) ScreenSize = UIDrawContext.RenderSize();
+            Layout();
+        }
+        _laidForDraw = false;
         foreach (Button b in _buttons) b.ApplyTint();
         _draw ??= new UIDrawContext(_world.Log);
         _draw.Begin(this);
-        foreach (Graphic g in _graphics) g.Draw(_draw);
+        // What lies under the top-most full-window opaque image cannot show (a menu under its splash).
+        int width = (int)ScreenSize.X, height = (int)ScreenSize.Y, first = 0;
+        for (int i = _graphics.Count - 1; i > 0 && first == 0; i--)
+            if (_graphics[i] is Image img && Covers(img, width, height)) first = i;
+        for (int i = first; i < _graphics.Count; i++) _graphics[i].Draw(_draw);
         _draw.End();
     }
 }

@@ -35,8 +35,8 @@ internal static class RiderMeshes
     private static readonly Vector3 ShellCentre = new(0f, 0.12f, 0.015f), ShellRadii = new(0.135f, 0.15f, 0.16f);
 
     private static readonly Lazy<Mesh> HelmetMesh = new(() => new B()
-        .Add(B.Ellipsoid(ShellCentre, ShellRadii, 16), 0f, 1f, segments: 32)
-        .Add(B.Ellipsoid(new Vector3(0f, 0.035f, 0.085f), new Vector3(0.105f, 0.062f, 0.09f), 10), 0f, 1f, segments: 24)
+        .Add(B.Ellipsoid(ShellCentre, ShellRadii, 12), 0f, 1f, segments: 24)
+        .Add(B.Ellipsoid(new Vector3(0f, 0.035f, 0.085f), new Vector3(0.105f, 0.062f, 0.09f), 8), 0f, 1f, segments: 16)
         .Build("Rider helmet"));
 
     private static readonly Lazy<Mesh> VisorMesh = new(() =>
@@ -96,7 +96,7 @@ internal static class RiderMeshes
             new(-0.012f, 0.058f, 0.145f, 0.035f, 0.5f),
             new(-0.014f, 0f, 0f, 0.035f, 0.5f),
         };
-        return new B().Add(rings, O.BootU0, O.BootU1, 0f, segments: 28).Build("Rider boot");
+        return new B().Add(rings, O.BootU0, O.BootU1, 0f, segments: 20).Build("Rider boot");
     });
 
     public static Mesh Pelvis => PelvisMesh.Value;

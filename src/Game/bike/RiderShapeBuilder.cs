@@ -26,10 +26,13 @@ internal sealed class RiderShapeBuilder
     /// <paramref name="u1"/>], its middle on the side <paramref name="facing"/> radians from +z
     /// towards +x; v runs from the first ring (0) to the last (1). The first and last rings
     /// usually have zero radius to close the shape. <paramref name="arc"/> below 2π leaves
-    /// an open strip centred on the facing side (the visor).
+    /// an open strip centred on the facing side (the visor). Sixteen segments keep a limb's
+    /// outline within a millimetre of round; finer grids showed nothing more in the garage's
+    /// close-up and cost every frame's vertex work on software GL (the rider was half the
+    /// triangles of a ride).
     /// </summary>
     public RiderShapeBuilder Add(IReadOnlyList<RiderRing> rings, float u0, float u1, float facing = 0f,
-        Matrix4x4? placement = null, int segments = 24, float arc = MathF.Tau)
+        Matrix4x4? placement = null, int segments = 16, float arc = MathF.Tau)
     {
         Matrix4x4 m = placement ?? Matrix4x4.Identity;
         bool closed = arc >= MathF.Tau - 1e-4f;
@@ -127,7 +130,7 @@ internal sealed class RiderShapeBuilder
     /// of each end's own radius beyond <paramref name="top"/> and <paramref name="bottom"/>.
     /// <paramref name="radii"/> are (rx, rz) from top to bottom, spaced evenly.</summary>
     public static List<RiderRing> Tube(float top, float bottom, IReadOnlyList<(float Rx, float Rz)> radii,
-        int capRings = 4, int bodyRings = 8, float capDepth = 1f, float z = 0f, float squareness = 1f)
+        int capRings = 3, int bodyRings = 6, float capDepth = 1f, float z = 0f, float squareness = 1f)
     {
         var rings = new List<RiderRing>();
         (float rx0, float rz0) = radii[0];
@@ -167,7 +170,7 @@ internal sealed class RiderShapeBuilder
     }
 
     /// <summary>An ellipsoid as rings: centre, radii on the three axes.</summary>
-    public static List<RiderRing> Ellipsoid(Vector3 centre, Vector3 radii, int rings = 12, float squareness = 1f)
+    public static List<RiderRing> Ellipsoid(Vector3 centre, Vector3 radii, int rings = 9, float squareness = 1f)
     {
         var list = new List<RiderRing>();
         for (int k = 0; k <= rings; k++)
@@ -176,7 +179,8 @@ internal sealed class RiderShapeBuilder
             float s = MathF.Sin(phi), c = MathF.Cos(phi);
             if (squareness < 1f)
             {
-                s = MathF.Pow(s, squareness);
+                // sin(π) comes out a hair below zero in floats, and a fractional power of that is NaN.
+                s = MathF.Pow(MathF.Max(s, 0f), squareness);
                 c = MathF.Sign(c) * MathF.Pow(MathF.Abs(c), squareness);
             }
             list.Add(new RiderRing(centre.Y + radii.Y * c, radii.X * s, radii.Z * s, centre.Z, squareness, centre.X));

@@ -46,6 +46,20 @@ public class RiderTests
     }
 
     [Fact]
+    public void Every_part_of_the_rider_has_only_real_vertices()
+    {
+        // A NaN vertex drops its triangles and, merged with the bike, poisons the bounds of the lot.
+        Mesh[] parts =
+        {
+            RiderMeshes.Pelvis, RiderMeshes.Abdomen, RiderMeshes.Chest, RiderMeshes.Neck, RiderMeshes.Helmet, RiderMeshes.Visor,
+            RiderMeshes.ShoulderPad(-1f), RiderMeshes.UpperArm(-1f), RiderMeshes.Forearm(-1f), RiderMeshes.Glove(-1f),
+            RiderMeshes.Thigh(1f), RiderMeshes.Shin(1f), RiderMeshes.Boot(1f), RiderMeshes.Glove(1f),
+        };
+        foreach (Mesh m in parts)
+            Assert.All(m.Vertices, v => Assert.True(float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z), m.Name));
+    }
+
+    [Fact]
     public void The_bone_tree_is_complete_named_and_dressed_in_the_one_rider_material()
     {
         var f = new Fixture();

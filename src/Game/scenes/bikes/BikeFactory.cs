@@ -31,7 +31,10 @@ public static class BikeFactory
     public static SceneObject Build(GameWorld world, int index, Vector3 position, Quaternion rotation, SceneObject? parent = null)
     {
         BikeModel model = BikeModels.All[index];
-        return world.Build(() => BuildTree(world, index, model, position, rotation, parent));
+        SceneObject bike = world.Build(() => BuildTree(world, index, model, position, rotation, parent));
+        // Bike and rider are some sixty moving parts: drawn as one mesh per material.
+        bike.AddComponent<MergedDrawing>();
+        return bike;
     }
 
     private static SceneObject BuildTree(GameWorld world, int index, BikeModel model, Vector3 position, Quaternion rotation, SceneObject? parent)

@@ -105,7 +105,7 @@ public static class GarageStage
             for (int c = o.Components.Count - 1; c >= 0; c--)
             {
                 Component comp = o.Components[c];
-                if (comp is MeshRenderer or Light or LampGlow or Animator or RiderRig) continue;
+                if (comp is MeshRenderer or MergedDrawing or Light or LampGlow or Animator or RiderRig) continue;
                 world.DestroyComponent(comp);
             }
         }
