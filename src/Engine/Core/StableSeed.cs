@@ -9,18 +9,6 @@ public static class StableSeed
 {
     private const uint Offset = 2166136261, Prime = 16777619;
 
-    /// <summary>FNV-1a over the string's UTF-16 code units.</summary>
-    public static int Of(string text)
-    {
-        uint h = Offset;
-        foreach (char c in text)
-        {
-            h = (h ^ (c & 0xFFu)) * Prime;
-            h = (h ^ (uint)(c >> 8)) * Prime;
-        }
-        return (int)h;
-    }
-
     /// <summary>FNV-1a over the bits of the numbers, in order.</summary>
     public static int Of(params ReadOnlySpan<int> values)
     {
