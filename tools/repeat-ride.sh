@@ -4,7 +4,7 @@
 # (the report's poseSignature), the same clock, lives, stars and hazard counts.
 #
 #   tools/repeat-ride.sh [--runs N] [--seconds S] [--dll PATH] [--parallel P] -- SCENE LEVEL [SCENE LEVEL ...]
-#   tools/repeat-ride.sh --runs 8 -- Career 4 Career 9 Challenge 5 Objectives 2 Racing 0
+#   tools/repeat-ride.sh --runs 8 -- Career 4 Career 9 Challenge 7 Challenge 8 Objectives 2 Racing 0
 #
 # Without --dll it builds src/ThrottlePeak in Release first. Exit 1 when any level gave more
 # than one ride. Needs jq.
@@ -20,7 +20,7 @@ while [[ $# -gt 0 ]]; do
     *) break;;
   esac
 done
-if [[ $# -eq 0 ]]; then set -- Career 4 Career 9 Challenge 5 Objectives 2 Racing 0; fi
+if [[ $# -eq 0 ]]; then set -- Career 4 Career 9 Challenge 7 Challenge 8 Objectives 2 Racing 0; fi  # 7 glass walls, 8 volcanoes
 root="$(cd "$(dirname "$0")/.." && pwd)"
 if [[ -z "$dll" ]]; then
   nice -n 15 dotnet build -c Release "$root/src/ThrottlePeak" -v q -nologo >/dev/null
