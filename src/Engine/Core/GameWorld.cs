@@ -68,6 +68,9 @@ public sealed partial class GameWorld
 
     public Scheduler Scheduler { get; }
 
+    /// <summary>Seeded from the clock, so each launch differs: for choices meant to vary from
+    /// one session to the next (a random level, a rider's idle, a sound's pitch). Anything
+    /// that moves a body keeps its own seeded source, or rides stop repeating across runs.</summary>
     public RandomSource Random { get; } = new();
 
     public SceneRegistry Scenes { get; }

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Reflection.Emit;
+using System.Runtime.CompilerServices;
 
 namespace ThrottlePeak.Engine.Physics;
 
@@ -19,10 +20,23 @@ namespace ThrottlePeak.Engine.Physics;
 /// hashes with it, as a table filled under one seed cannot be read under another: the
 /// executable does it first thing, before the runtime has built anything of ours.
 /// </para>
+/// <para>
+/// Every other process that runs the physics (the test hosts, the benchmarks that set the star
+/// times, the trials) never passes through the executable's entry point, so this module fixes
+/// the seed as it loads too: the engine's own code, and so Jitter, cannot run before it.
+/// Without that the bot's rides in the tests and the benchmarks parted from one process to
+/// the next while the shipped game repeated.
+/// </para>
 /// </summary>
 public static class RepeatableHashing
 {
-    private const uint Seed = 0x5EED_7A11;
+    /// <summary>The seed every process hashes with once the engine has loaded.</summary>
+    public const uint Seed = 0x5EED_7A11;
+
+#pragma warning disable CA2255 // a library's module initializer is what this needs: it must run before any of our physics
+    [ModuleInitializer]
+    internal static void FixSeedOnLoad() => FixSeed();
+#pragma warning restore CA2255
 
     /// <summary>Fixes the process's HashCode seed. False when this runtime keeps the seed
     /// elsewhere; the game then runs as before, only not repeatably across runs.</summary>

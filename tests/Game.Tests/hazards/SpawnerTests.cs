@@ -185,6 +185,29 @@ public class SpawnerTests
     }
 
     [Fact]
+    public void A_volcano_rock_spins_the_same_whatever_the_worlds_random_source_gave()
+    {
+        // The world's random source is seeded from the clock in each launch of the game.
+        static Vector3 Spin(int worldSeed)
+        {
+            using var b = new HazardBench();
+            b.World.Random.Seed(worldSeed);
+            var lava = new Template("Lava", w =>
+            {
+                SceneObject o = Stone("Lava").Instantiate(w);
+                o.AddComponent<Volcano_Rock>(v => v.throwForce = 40f);
+                return o;
+            });
+            SceneObject rock = lava.Instantiate(b.World, new Vector3(3f, 30f, -2f), Quaternion.Identity);
+            b.Host.Step(1);
+            return rock.GetComponent<RigidBody>()!.AngularVelocity;
+        }
+        Vector3 first = Spin(1);
+        Assert.True(first.Length() > 0.01f, $"the rock does not spin: {first}");
+        Assert.Equal(first, Spin(2));
+    }
+
+    [Fact]
     public void The_glow_climbs_from_one_to_three_in_a_fifth_of_a_second_and_back()
     {
         using var b = new HazardBench();
