@@ -91,6 +91,7 @@ public static class GameplayScene
         controller.AddComponent<frontend.ButtonClicks>(c => c.clip = sounds.UiClick);
         controller.AddComponent<PauseKey>(p => { p.manager = bm; p.blockingWindow = ui.FPS_WarningWindow; });
         TimeTrial trial = controller.AddComponent<TimeTrial>(t => WireTrial(t, rm, ui));
+        controller.AddComponent<HeartSlots>(h => { h.race = rm; h.slots = ui.heartSlots; });
         controller.AddComponent<RestartKey>(k => { k.race = rm; k.manager = bm; });
         ControlsPanel controls = controller.AddComponent<ControlsPanel>(c =>
         {
