@@ -1,5 +1,7 @@
 using ThrottlePeak.Engine.Core;
 using ThrottlePeak.Engine.Hosting;
+using ThrottlePeak.Engine.Input;
+using ThrottlePeak.Game.Tests.Support;
 using ThrottlePeak.Engine.UI;
 using ThrottlePeak.Game.play;
 using ThrottlePeak.Game.scenes;
@@ -25,10 +27,11 @@ public sealed class CareerLivesTests
         try
         {
             GameSetup.Start(world, CareerScene.Name, 1, 0);
+            var pad = new VirtualPad();
+            world.Require<InputSystem>().AddSource(pad);
             var host = new HeadlessHost(world);
             Race_Manager rm = world.FindObjectOfType<Race_Manager>()!;
             Bike_Manager bm = world.FindObjectOfType<Bike_Manager>()!;
-            RestartKey restart = world.FindObjectOfType<RestartKey>()!;
             Assert.True(host.RunUntil(() => rm.raceStarted, 20));
             host.RunFor(1.0);
             Complete_Level cl = bm.currentBike!.GetComponent<Complete_Level>()!;
@@ -40,10 +43,14 @@ public sealed class CareerLivesTests
                     bm.Retry();
                     break;
                 case Start.InstantRestart:
-                    restart.RestartLevel();
+                    pad.Held.Add(Key.Backspace);
+                    host.Step(1);
+                    pad.Held.Remove(Key.Backspace);
                     break;
                 case Start.HeldRestart:
-                    restart.RestartLevel();
+                    pad.Held.Add(Key.R);
+                    host.RunFor(RestartKey.HoldSeconds + 0.05);
+                    pad.Held.Remove(Key.R);
                     break;
                 case Start.FinishRetry:
                     cl.FinishRace();
@@ -51,7 +58,12 @@ public sealed class CareerLivesTests
                     bm.Retry();
                     break;
             }
-            if (how != Start.Fresh) Assert.True(host.RunUntil(() => rm.raceStarted, 20), "the retry never started");
+            if (how != Start.Fresh)
+            {
+                host.Step(1);
+                Assert.False(rm.raceStarted, "the attempt was not started over");
+                Assert.True(host.RunUntil(() => rm.raceStarted, 20), "the retry never started");
+            }
             host.Step(5);
 
             Assert.Equal(2, cl.lives);
