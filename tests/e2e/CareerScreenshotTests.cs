@@ -39,10 +39,16 @@ public class CareerScreenshotTests
     {
         GameRunResult run = Career(60, Frame60);
         Png img = run.Screenshot!;
-        int frame = img.Count(230, 170, 820, 160, Gold);
-        int title = img.Count(270, 235, 400, 60, White);
+        // High on the screen, clear of the rider the first shot looks at.
+        int frame = img.Count(230, 45, 820, 160, Gold);
+        int title = img.Count(270, 110, 400, 60, White);
+        int overRider = img.Count(230, 250, 820, 100, Gold);
+        // The riding display waits for "Go!": no speed read-out over the fly-by.
+        int speed = img.Count(1110, 550, 140, 50, White);
         Assert.True(frame > 1500, $"title banner frame pixels: {frame}");
         Assert.True(title > 800, $"level name pixels: {title}");
+        Assert.True(overRider < 100, $"banner frame over the rider: {overRider}");
+        Assert.True(speed < 50, $"the speed read-out shows over the fly-by, {speed} white pixels");
         JsonElement race = Race(run);
         Assert.False(race.GetProperty("raceStarted").GetBoolean());
         Assert.Equal(0, race.GetProperty("raceTimer").GetDouble());

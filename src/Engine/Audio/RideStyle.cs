@@ -46,7 +46,27 @@ public sealed record RideStyle(
         Kick: "x.....x...x.....", Snare: "....x.......x..x", Hat: "xxx.xxx.xxx.xxx.",
         Bass: "0..0..2.3..2.0..", Arp: "..x...x...x.x...", Drive: 0.65f);
 
-    public static IReadOnlyList<RideStyle> All => [Dust, Summit, Quay];
+    /// <summary>Dark and pounding, a half step that grinds against the minor: heat under the ground.</summary>
+    public static readonly RideStyle Magma = new("Magma", 112,
+        [
+            [new(52, true), new(53, false), new(52, true), new(50, true)],
+            [new(57, true), new(58, false), new(57, true), new(55, true)],
+            [new(50, true), new(51, false), new(48, true), new(50, true)],
+        ],
+        Kick: "x..x..x.x..x..x.", Snare: "....x.......x...", Hat: "x...x...x...x...",
+        Bass: "0.00..0.0.00..3.", Arp: "x.....x.....x...", Drive: 1f);
+
+    /// <summary>Quick and airy, a lifted major that never quite lands: wind above the clouds.</summary>
+    public static readonly RideStyle Sky = new("Sky", 132,
+        [
+            [new(53, false), new(55, false), new(57, true), new(52, true)],
+            [new(48, false), new(50, false), new(55, false), new(52, true)],
+            [new(55, false), new(57, false), new(52, true), new(50, false)],
+        ],
+        Kick: "x...x...x...x...", Snare: "....x.......x...", Hat: "..x...x...x...x.",
+        Bass: "0...0.2.0...3.2.", Arp: "xxxxxxxxxxxxxxxx", Drive: 0.7f);
+
+    public static IReadOnlyList<RideStyle> All => [Dust, Summit, Quay, Magma, Sky];
 }
 
 /// <summary>A triad by its root (MIDI note) and whether it is minor.</summary>

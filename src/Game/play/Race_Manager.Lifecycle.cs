@@ -106,6 +106,10 @@ public partial class Race_Manager
             CL?.AssignLives();
 
             gameUI?.SetActive(false);
+            // The bike's speed read-out is riding display too: it comes with the rest at "Go!",
+            // not over the fly-by. The level may set up before this controller has started.
+            camCanvas ??= currentPlayerBike.GetComponent<bike.BikeDisplay>()?.canvas;
+            camCanvas?.SetActive(false);
             if (currentMode == gameMode.Challenge && Challenge != null) Challenge.startTimer = false;
 
             _quickCountdown = quickStart;

@@ -91,6 +91,7 @@ public static class GameplayScene
         controller.AddComponent<frontend.ButtonClicks>(c => c.clip = sounds.UiClick);
         controller.AddComponent<PauseKey>(p => { p.manager = bm; p.blockingWindow = ui.FPS_WarningWindow; });
         TimeTrial trial = controller.AddComponent<TimeTrial>(t => WireTrial(t, rm, ui));
+        controller.AddComponent<HeartSlots>(h => { h.race = rm; h.slots = ui.heartSlots; });
         controller.AddComponent<RestartKey>(k => { k.race = rm; k.manager = bm; });
         ControlsPanel controls = controller.AddComponent<ControlsPanel>(c =>
         {
@@ -186,7 +187,7 @@ public static class GameplayScene
         controller.AddComponent<SceneMusic>(m =>
         {
             m.levelRoots = roots.ToArray();
-            m.tracks = levels.Select(l => (Func<AudioClip>)(() => RideTrack(sounds, l.Data))).ToArray();
+            m.tracks = levels.Select(l => (Func<AudioClip>)(() => ThemeMusic.Track(sounds, l.Data))).ToArray();
         });
         // What the garage sold: upgrade levels and respray, applied before the bikes wake.
         GarageTuning.ApplyTo(world, bm.allBikes);
@@ -199,11 +200,6 @@ public static class GameplayScene
             controller.AddComponent<BotRider>(r => r.guides = levels.Select(l => l.Guide).ToList());
         return ui;
     }
-
-    /// <summary>Each setting has its own kind of music, and neighbouring levels ride to different tracks of it.</summary>
-    private static AudioClip RideTrack(SoundBank sounds, LevelData level) => sounds.Ride(
-        level.theme switch { ThemeKind.Canyon => RideStyle.Dust, ThemeKind.Alpine => RideStyle.Summit, _ => RideStyle.Quay },
-        level.number % 3);
 
     private static void WireRace(Race_Manager r, GameplayUI ui, Setup setup)
     {

@@ -27,6 +27,8 @@ public class SynthesizedClipTests
     [InlineData("RideDust0")]
     [InlineData("RideSummit1")]
     [InlineData("RideQuay2")]
+    [InlineData("RideMagma0")]
+    [InlineData("RideSky1")]
     public void Loops_join_end_to_start_with_an_ordinary_step(string name)
     {
         AudioClip clip = Clip(name);
@@ -143,6 +145,7 @@ public class SynthesizedClipTests
     [InlineData("Gravel", 1.3)]
     [InlineData("RoadRoll", 1.3)]
     [InlineData("RideDust0", 1.0)]
+    [InlineData("RideSky2", 1.0)]
     [InlineData("MenuMusic", 1.0)]
     public void Nothing_that_plays_for_long_hisses_above_8_kHz(string name, double topPitch)
     {

@@ -70,6 +70,30 @@ public sealed class SceneMusicTests
         }
     }
 
+    [Theory]
+    [InlineData(0, "Dust")]     // Training Wheels, canyon
+    [InlineData(1, "Summit")]   // Plank Walk, alpine
+    [InlineData(3, "Quay")]     // Box Stairs, harbour
+    [InlineData(8, "Magma")]    // Ash Road, volcano
+    [InlineData(9, "Sky")]      // Cloud Walk, skyway
+    public void Each_setting_rides_to_music_of_its_own(int level, string style)
+    {
+        using var dir = new TempFolder();
+        GameWorld world = GameSetup.CreateWorld(dir.Path, hasWindow: false, new Log { EchoToConsole = false });
+        try
+        {
+            GameSetup.Start(world, ChallengeScene.Name, level, 0);
+            new HeadlessHost(world).Step(3);
+            AudioClip playing = world.Require<AudioSystem>().Music.Current!;
+
+            Assert.Equal($"Ride{style}{StuntLevels.All[level].number % 3}", playing.Name);
+        }
+        finally
+        {
+            GameSetup.Shutdown(world);
+        }
+    }
+
     [Fact]
     public void Clicking_a_screen_button_ticks_and_the_riding_controls_do_not()
     {

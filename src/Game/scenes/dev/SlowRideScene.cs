@@ -24,7 +24,7 @@ public static class SlowRideScene
         SoundBank sounds = world.Get<SoundBank>() ?? world.Register(new SoundBank());
         SceneObject director = world.CreateObject("Slow Frames");
         director.AddComponent<FrameStall>(s => s.frameSeconds = 0.1f);
-        director.AddComponent<SceneMusic>(m => m.tracks = [() => sounds.Ride(RideStyle.All[(int)level.theme % RideStyle.All.Count], level.number % 3)]);
+        director.AddComponent<SceneMusic>(m => m.tracks = [() => ThemeMusic.Track(sounds, level)]);
         world.FindObjectOfType<Engine.Render.Camera>()?.SceneObject.AddComponent<AudioListener>();
     }
 }

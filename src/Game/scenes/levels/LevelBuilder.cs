@@ -99,6 +99,7 @@ public static class LevelBuilder
         var solid = new TrackBuilder(world, track);
         // Wall facings and props are only looked at; the solid columns under the road already stop a bike.
         var looks = new TrackBuilder(world, track) { MakeColliders = false, TextureScale = 6f };
+        SkywayDeck? sky = style.Kind == ThemeKind.Skyway ? new SkywayDeck(world, track, style.FloorY) : null;
         foreach (SurfaceStrip s in layout.Strips)
         {
             Material mat = m.For(s.Kind);
@@ -107,6 +108,12 @@ public static class LevelBuilder
             {
                 float minY = s.Sections.Min(q => MathF.Min(q.Left.Y, q.Right.Y));
                 solid.Ribbon(tag, mat, s.Sections, minY - thick);
+                continue;
+            }
+            if (sky != null)
+            {
+                sky.Strip(s, tag, mat);
+                if (s.Kind == SurfaceKind.Road) EdgeLines(looks, m.Paint, s.Sections);
                 continue;
             }
             solid.Ribbon(tag, mat, s.Sections, style.FloorY);
@@ -124,6 +131,7 @@ public static class LevelBuilder
             looks.Box("prop", m.For(b.Kind), b.Center, b.Size, MathUtil.Euler(0f, b.Yaw, 0f));
         solid.Finish();
         looks.Finish();
+        sky?.Finish();
 
         // The valley floor, far wider than the track so the fog, not its edge, ends the view.
         var floor = new TrackBuilder(world, track) { MakeColliders = false, TextureScale = 14f };

@@ -31,6 +31,9 @@ public sealed class TrackBuilder
     /// <summary>False for geometry that is only looked at (wall facings, props): no collision mesh is made.</summary>
     public bool MakeColliders = true;
 
+    /// <summary>False for geometry that only holds the bike and is drawn some other way: no mesh is drawn.</summary>
+    public bool Draw = true;
+
     public TrackBuilder(GameWorld world, SceneObject root)
     {
         _world = world;
@@ -112,8 +115,53 @@ public sealed class TrackBuilder
     public void Ribbon(string tag, Material m, IReadOnlyList<(Vector3 Left, Vector3 Right)> sections, float baseY)
     {
         if (sections.Count < 2) return;
-        Batch batch = For(tag, m);
-        // Top: shared vertices per section with averaged normals.
+        Top(For(tag, m), sections);
+        // Walls down to the base on both sides and at both ends.
+        for (int i = 0; i + 1 < sections.Count; i++)
+        {
+            var (l0, r0) = sections[i];
+            var (l1, r1) = sections[i + 1];
+            Vector3 outL = Vector3.Cross(Vector3.UnitY, l1 - l0);
+            Quad(tag, m, l0, l1, Down(l1, baseY), Down(l0, baseY), -outL);
+            Quad(tag, m, r0, Down(r0, baseY), Down(r1, baseY), r1, outL);
+        }
+        var (fl, fr) = sections[0];
+        var (bl, br) = sections[^1];
+        Vector3 fwd0 = (sections[1].Left + sections[1].Right - fl - fr) / 2f;
+        Vector3 fwd1 = (bl + br - sections[^2].Left - sections[^2].Right) / 2f;
+        Quad(tag, m, fl, fr, Down(fr, baseY), Down(fl, baseY), -fwd0);
+        Quad(tag, m, bl, Down(bl, baseY), Down(br, baseY), br, fwd1);
+    }
+
+    /// <summary>
+    /// A ribbon's top like <see cref="Ribbon"/>'s, over a slab whose underside lies at
+    /// <paramref name="bottoms"/> (one height per section), sides and underside in <paramref name="sides"/>:
+    /// a deck that stands on something else rather than on a column of its own.
+    /// </summary>
+    public void Deck(string tag, Material top, Material sides, IReadOnlyList<(Vector3 Left, Vector3 Right)> sections, IReadOnlyList<float> bottoms)
+    {
+        if (sections.Count < 2) return;
+        Top(For(tag, top), sections);
+        for (int i = 0; i + 1 < sections.Count; i++)
+        {
+            var (l0, r0) = sections[i];
+            var (l1, r1) = sections[i + 1];
+            Vector3 outL = Vector3.Cross(Vector3.UnitY, l1 - l0);
+            Quad(tag, sides, l0, l1, Down(l1, bottoms[i + 1]), Down(l0, bottoms[i]), -outL);
+            Quad(tag, sides, r0, Down(r0, bottoms[i]), Down(r1, bottoms[i + 1]), r1, outL);
+            Quad(tag, sides, Down(l0, bottoms[i]), Down(l1, bottoms[i + 1]), Down(r1, bottoms[i + 1]), Down(r0, bottoms[i]), -Vector3.UnitY);
+        }
+        var (fl, fr) = sections[0];
+        var (bl, br) = sections[^1];
+        Vector3 fwd0 = (sections[1].Left + sections[1].Right - fl - fr) / 2f;
+        Vector3 fwd1 = (bl + br - sections[^2].Left - sections[^2].Right) / 2f;
+        Quad(tag, sides, fl, fr, Down(fr, bottoms[0]), Down(fl, bottoms[0]), -fwd0);
+        Quad(tag, sides, bl, Down(bl, bottoms[^1]), Down(br, bottoms[^1]), br, fwd1);
+    }
+
+    /// <summary>A ribbon's riding surface: shared vertices per section with averaged normals.</summary>
+    private void Top(Batch batch, IReadOnlyList<(Vector3 Left, Vector3 Right)> sections)
+    {
         int start = batch.V.Count;
         float along = 0f;
         for (int i = 0; i < sections.Count; i++)
@@ -131,21 +179,6 @@ public sealed class TrackBuilder
             AddTriangle(batch, l0, l1, r1, up);
             AddTriangle(batch, l0, r1, r0, up);
         }
-        // Walls down to the base on both sides and at both ends.
-        for (int i = 0; i + 1 < sections.Count; i++)
-        {
-            var (l0, r0) = sections[i];
-            var (l1, r1) = sections[i + 1];
-            Vector3 outL = Vector3.Cross(Vector3.UnitY, l1 - l0);
-            Quad(tag, m, l0, l1, Down(l1, baseY), Down(l0, baseY), -outL);
-            Quad(tag, m, r0, Down(r0, baseY), Down(r1, baseY), r1, outL);
-        }
-        var (fl, fr) = sections[0];
-        var (bl, br) = sections[^1];
-        Vector3 fwd0 = (sections[1].Left + sections[1].Right - fl - fr) / 2f;
-        Vector3 fwd1 = (bl + br - sections[^2].Left - sections[^2].Right) / 2f;
-        Quad(tag, m, fl, fr, Down(fr, baseY), Down(fl, baseY), -fwd0);
-        Quad(tag, m, bl, Down(bl, baseY), Down(br, baseY), br, fwd1);
     }
 
     private static Vector3 Down(Vector3 p, float baseY) => new(p.X, baseY, p.Z);
@@ -297,7 +330,7 @@ public sealed class TrackBuilder
                 obj.Tag = tag;
                 var mesh = new Mesh(obj.Name);
                 mesh.Set(v.ToArray(), t.ToArray(), n.ToArray(), uv.ToArray());
-                obj.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = material; });
+                if (Draw) obj.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = material; });
                 Vector3[] verts = v.ToArray();
                 int[] idx = t.ToArray();
                 if (MakeColliders) obj.AddComponent<MeshCollider>(c => c.SetMesh(verts, idx));

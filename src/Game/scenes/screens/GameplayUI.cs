@@ -33,6 +33,8 @@ public sealed class GameplayUI
     public SceneObject livesGroup = null!;
     public Text livesText = null!;
     public SceneObject heart1 = null!, heart2 = null!, heart3 = null!;
+    /// <summary>The empty slot behind each heart, left to right.</summary>
+    public SceneObject[] heartSlots = Array.Empty<SceneObject>();
     /// <summary>The lives display's node: moving it to <see cref="lifepos2"/>'s position moves the display (same parent, same anchor).</summary>
     public Transform lifepos1 = null!;
     /// <summary>Where the lives display goes in random mode, beside the random-mode badge.</summary>

@@ -46,7 +46,9 @@ internal static class RaceBanners
     private static void Intro(GameplayUI ui)
     {
         SceneObject layer = Layer(ui.overlayCanvas, "Intro");
-        UIRect banner = Group(layer, "Intro Banner", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(820f, 150f));
+        // High on the screen: the fly-by's first shot looks at the rider on the bike at the
+        // start, a little under the middle, and a banner across it reads as a riderless bike.
+        UIRect banner = Group(layer, "Intro Banner", new Vector2(0.5f, 0.08f), Vector2.Zero, new Vector2(820f, 150f));
         banner.SceneObject.AddComponent<UIFadeGroup>();
         ui.introBanner = banner.SceneObject;
         SceneObject b = banner.SceneObject;

@@ -75,6 +75,7 @@ internal static class RaceHud
         ui.heart1 = Heart("Heart 1", 12f);
         ui.heart2 = Heart("Heart 2", 58f);
         ui.heart3 = Heart("Heart 3", 104f);
+        ui.heartSlots = [ui.heart1.Transform.Parent!.SceneObject, ui.heart2.Transform.Parent!.SceneObject, ui.heart3.Transform.Parent!.SceneObject];
         Plain(panel, "Divider", null, HudEdge.WithAlpha(0.6f), new Vector2(0f, 0.5f), new Vector2(158f, 0f), new Vector2(2f, 38f));
         Label(panel, "Times", "x", 22f, TextMuted, new Vector2(0f, 0.5f), new Vector2(166f, 1f), new Vector2(20f, 30f));
         ui.livesText = Label(panel, "Lives Count", "3", 34f, TextLight, new Vector2(0f, 0.5f), new Vector2(186f, -1f), new Vector2(40f, 44f));
