@@ -252,39 +252,51 @@ public static class HazardBuilder
         SceneObject mount = group.CreateChild("Log Mount");
         mount.Transform.SetPositionAndRotation(f.Point(side, BeamY), f.Facing);
         SceneObject pivot = mount.CreateChild("Log Swing");
+        HangLog(pivot, parts, new LogRig(RopeLength, 0.04f, 1.8f, 0.35f, 5f, new Vector3(5f, 1.2f, 1f), SwingAngle, HalfSwing, 9));
+    }
+
+    /// <summary>How a swinging log hangs: rope length, thickness and half spread, the log's
+    /// radius and length, its knock volume, and its swing (amplitude, time of a half swing, keys).</summary>
+    public readonly record struct LogRig(float Rope, float RopeRadius, float RopeSpread, float Radius, float Length, Vector3 Hit,
+        float Angle, float HalfSwing, int Keys);
+
+    /// <summary>Hangs a log under <paramref name="pivot"/> and swings the pivot back and forth
+    /// along the road for good, with its knock volume, whoosh and restart.</summary>
+    public static Animator HangLog(SceneObject pivot, HazardParts parts, LogRig rig)
+    {
         for (int k = -1; k <= 1; k += 2)
-            Solid(pivot, "Rope", Meshes.Cylinder(0.04f, RopeLength, 6), parts.Rope, new Vector3(k * 1.8f, -RopeLength / 2f, 0f), Quaternion.Identity, local: true);
-        Solid(pivot, "Log", Meshes.Cylinder(0.35f, 5f, 16), parts.Wood, new Vector3(0f, -RopeLength, 0f), MathUtil.Euler(0f, 0f, 90f), local: true);
+            Solid(pivot, "Rope", Meshes.Cylinder(rig.RopeRadius, rig.Rope, 6), parts.Rope, new Vector3(k * rig.RopeSpread, -rig.Rope / 2f, 0f), Quaternion.Identity, local: true);
+        Solid(pivot, "Log", Meshes.Cylinder(rig.Radius, rig.Length, 16), parts.Wood, new Vector3(0f, -rig.Rope, 0f), MathUtil.Euler(0f, 0f, 90f), local: true);
         // The knock volume stands upright on the log's line so its forward is the swing's way.
         SceneObject hit = pivot.CreateChild("Log Hit");
         hit.Tag = Bike_Air_Controls.LogTag;
-        hit.Transform.LocalPosition = new Vector3(0f, -RopeLength, 0f);
-        hit.AddComponent<BoxCollider>(c => { c.Size = new Vector3(5f, 1.2f, 1f); c.IsTrigger = true; });
+        hit.Transform.LocalPosition = new Vector3(0f, -rig.Rope, 0f);
+        hit.AddComponent<BoxCollider>(c => { c.Size = rig.Hit; c.IsTrigger = true; });
         hit.AddComponent<logHitter>();
 
         Animator animator = pivot.AddComponent<Animator>();
         AnimatorLayer layer = animator.AddLayer("Base");
         // Positive pitch swings the hanging log back along the road: "Logs_L" sweeps it ahead, "Logs_R" back.
-        layer.AddState("Logs_L", Swing("Logs_L", SwingAngle, -SwingAngle));
-        layer.AddState(logHitter.ReturnSwing, Swing(logHitter.ReturnSwing, -SwingAngle, SwingAngle));
+        layer.AddState("Logs_L", Swing("Logs_L", rig.Angle, -rig.Angle, rig.HalfSwing, rig.Keys));
+        layer.AddState(logHitter.ReturnSwing, Swing(logHitter.ReturnSwing, -rig.Angle, rig.Angle, rig.HalfSwing, rig.Keys));
         layer.DefaultState = "Logs_L";
         layer.AddTransition("Logs_L", logHitter.ReturnSwing).AfterExitTime(1f);
         layer.AddTransition(logHitter.ReturnSwing, "Logs_L").AfterExitTime(1f);
         AudioSource source = pivot.AddComponent<AudioSource>();
-        pivot.AddComponent<SwingRestart>(s => { s.sound = source; s.swingClip = parts.Clips.Whoosh; });
+        pivot.AddComponent<SwingRestart>(sw => { sw.sound = source; sw.swingClip = parts.Clips.Whoosh; });
+        return animator;
     }
 
     /// <summary>Half a pendulum swing: slow at the ends, fastest at the bottom.</summary>
-    private static AnimationClip Swing(string name, float from, float to)
+    private static AnimationClip Swing(string name, float from, float to, float halfSwing, int keys)
     {
-        const int keys = 9;
         var frames = new (float, Vector3)[keys];
         for (int i = 0; i < keys; i++)
         {
             float t = i / (float)(keys - 1);
             float k = (1f - MathF.Cos(t * MathF.PI)) / 2f;
-            frames[i] = (t * HalfSwing, new Vector3(from + (to - from) * k, 0f, 0f));
+            frames[i] = (t * halfSwing, new Vector3(from + (to - from) * k, 0f, 0f));
         }
-        return new AnimationClip(name, HalfSwing).Euler("", frames);
+        return new AnimationClip(name, halfSwing).Euler("", frames);
     }
 }

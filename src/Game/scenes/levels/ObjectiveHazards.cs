@@ -326,25 +326,8 @@ public static class ObjectiveHazards
         SceneObject mount = group.CreateChild("Log Mount");
         mount.Transform.SetPositionAndRotation(f.Point(0f, LogBeamY), f.Facing);
         SceneObject pivot = mount.CreateChild("Log Swing");
-        for (int k = -1; k <= 1; k += 2)
-            Solid(pivot, "Rope", Meshes.Cylinder(0.05f, LogRope, 6), parts.Rope, new Vector3(k * (span / 2f - 1f), -LogRope / 2f, 0f), Quaternion.Identity, local: true);
-        float logLength = span - 1.2f;
-        Solid(pivot, "Log", Meshes.Cylinder(0.45f, logLength, 16), parts.Wood, new Vector3(0f, -LogRope, 0f), MathUtil.Euler(0f, 0f, 90f), local: true);
-        SceneObject hit = pivot.CreateChild("Log Hit");
-        hit.Tag = Bike_Air_Controls.LogTag;
-        hit.Transform.LocalPosition = new Vector3(0f, -LogRope, 0f);
-        hit.AddComponent<BoxCollider>(c => { c.Size = new Vector3(logLength, 1.3f, 1.1f); c.IsTrigger = true; });
-        hit.AddComponent<logHitter>();
-
-        Animator animator = pivot.AddComponent<Animator>();
-        AnimatorLayer layer = animator.AddLayer("Base");
-        layer.AddState("Logs_L", Swing("Logs_L", LogSwingAngle, -LogSwingAngle));
-        layer.AddState(logHitter.ReturnSwing, Swing(logHitter.ReturnSwing, -LogSwingAngle, LogSwingAngle));
-        layer.DefaultState = "Logs_L";
-        layer.AddTransition("Logs_L", logHitter.ReturnSwing).AfterExitTime(1f);
-        layer.AddTransition(logHitter.ReturnSwing, "Logs_L").AfterExitTime(1f);
-        AudioSource source = pivot.AddComponent<AudioSource>();
-        pivot.AddComponent<SwingRestart>(s => { s.sound = source; s.swingClip = parts.Clips.Whoosh; });
+        Animator animator = HangLog(pivot, parts,
+            new LogRig(LogRope, 0.05f, span / 2f - 1f, 0.45f, span - 1.2f, new Vector3(span - 1.2f, 1.3f, 1.1f), LogSwingAngle, LogHalfSwing, 13));
         pivot.AddComponent<LogGate>(g =>
         {
             g.animator = animator;
@@ -355,19 +338,6 @@ public static class ObjectiveHazards
             g.enterAt = h.distance - 3.5f;
             g.exitAt = h.distance + 3.5f;
         });
-    }
-
-    private static AnimationClip Swing(string name, float from, float to)
-    {
-        const int keys = 13;
-        var frames = new (float, Vector3)[keys];
-        for (int i = 0; i < keys; i++)
-        {
-            float t = i / (float)(keys - 1);
-            float k = (1f - MathF.Cos(t * MathF.PI)) / 2f;
-            frames[i] = (t * LogHalfSwing, new Vector3(from + (to - from) * k, 0f, 0f));
-        }
-        return new AnimationClip(name, LogHalfSwing).Euler("", frames);
     }
 
     // ---- rubble ----
