@@ -1,63 +1,14 @@
 using BenchmarkDotNet.Attributes;
-using BenchmarkDotNet.Engines;
-using ThrottlePeak.Engine.Core;
-using ThrottlePeak.Engine.Hosting;
-using ThrottlePeak.Game;
-using ThrottlePeak.Game.play;
 using ThrottlePeak.Game.scenes;
 
 namespace ThrottlePeak.Bench;
 
-/// <summary>
-/// A whole career attempt on the headless host, as the tests run it: the first level loaded,
-/// the fly-by, the countdown and the bot's ride to the finish screen, in 1/60 s frames. The
-/// time per run against the game time it covers is the simulation speed (printed at the end
-/// as game seconds per real second); the scene build is part of the run, as it is for a test.
-/// </summary>
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 1, iterationCount: 5)]
-[MemoryDiagnoser]
-public class CareerBotRunBenchmarks
+/// <summary>A whole career attempt, the first level and the longest.</summary>
+public class CareerBotRunBenchmarks : SceneAttemptBenchmark
 {
-    private static readonly List<(double Game, double Real)> Runs = new();
+    protected override string Scene => CareerScene.Name;
+    protected override string LevelWord => "level";
 
     [Params(0, 9)]
-    public int Level;
-
-    [Benchmark]
-    public double FullAttempt()
-    {
-        string dir = Path.Combine(Path.GetTempPath(), "tp-bench-" + Guid.NewGuid().ToString("N"));
-        var started = System.Diagnostics.Stopwatch.StartNew();
-        GameWorld world = GameSetup.CreateWorld(dir, hasWindow: false, new Log { EchoToConsole = false });
-        try
-        {
-            GameSetup.Start(world, CareerScene.Name, Level, 0, bot: true);
-            var host = new HeadlessHost(world);
-            Race_Manager rm = world.FindObjectOfType<Race_Manager>()!;
-            double built = started.Elapsed.TotalSeconds;
-            if (!host.RunUntil(() => rm.finishScreen!.ActiveSelf || rm.failScreen!.ActiveSelf, 400))
-                throw new InvalidOperationException("the attempt never ended");
-            double game = world.Clock.Time;
-            lock (Runs) Runs.Add((game, started.Elapsed.TotalSeconds - built));
-            return game;
-        }
-        finally
-        {
-            GameSetup.Shutdown(world);
-            try { Directory.Delete(dir, true); } catch (IOException) { }
-        }
-    }
-
-    [GlobalCleanup]
-    public void Report()
-    {
-        lock (Runs)
-        {
-            if (Runs.Count == 0) return;
-            // The median run: the first runs of a process still execute unoptimised code.
-            double[] speeds = Runs.Select(r => r.Game / r.Real).OrderBy(x => x).ToArray();
-            Console.WriteLine($"// level {Level}: {Runs[0].Game:0.0} game s per attempt, frames {speeds[speeds.Length / 2]:0}x real time (median of {speeds.Length}, best {speeds[^1]:0}x)");
-            Runs.Clear();
-        }
-    }
+    public override int Level { get; set; }
 }
