@@ -1,12 +1,4 @@
-using System.Diagnostics;
 using System.Globalization;
-using ThrottlePeak.Engine.Core;
-using ThrottlePeak.Engine.Hosting;
-using ThrottlePeak.Engine.Input;
-using ThrottlePeak.Engine.Physics;
-using ThrottlePeak.Game;
-using ThrottlePeak.Game.bike;
-using ThrottlePeak.Game.play;
 using ThrottlePeak.Game.scenes.bikes;
 using ThrottlePeak.Game.scenes.levels;
 
@@ -22,17 +14,6 @@ namespace ThrottlePeak.Bench;
 /// </summary>
 public static class StuntTimes
 {
-    private sealed class Watch : Component
-    {
-        public double? Finish, Dead;
-
-        protected override void OnTriggerEnter(Collider other)
-        {
-            if (other.SceneObject.Tag == LevelBuilder.FinishTag) Finish ??= World.Clock.Time;
-            if (other.SceneObject.Tag == LevelBuilder.DeadZoneTag) Dead ??= World.Clock.Time;
-        }
-    }
-
     public static void Print(TextWriter o, int bikeIndex)
     {
         var inv = CultureInfo.InvariantCulture;
@@ -41,53 +22,11 @@ public static class StuntTimes
         for (int level = 0; level < StuntLevels.All.Count; level++)
         {
             LevelData data = StuntLevels.All[level];
-            string dir = Path.Combine(Path.GetTempPath(), "tp-stunt-" + Guid.NewGuid().ToString("N"));
-            GameWorld world = GameSetup.CreateWorld(dir, hasWindow: false, new Log { EchoToConsole = false });
-            try
-            {
-                BuiltLevel built = LevelBuilder.Build(world, data);
-                Transform start = built.Stats.startPoint!;
-                SceneObject bike = BikeFactory.Build(world, bikeIndex, start.Position, start.Rotation);
-                BikeControl control = bike.GetComponent<BikeControl>()!;
-                control.activeControl = true;
-                Watch watch = bike.AddComponent<Watch>();
-                var bot = new LevelBot(control, built.Guide) { Enabled = false };
-                world.Require<InputSystem>().AddSource(bot);
-                var host = new HeadlessHost(world);
-                host.RunFor(4.0);
-                bot.Enabled = true;
-                double t0 = world.Clock.Time;
-                int falls = 0;
-                bool down = false;
-                var where = new List<string>();
-                var clock = Stopwatch.StartNew();
-                host.RunUntil(() =>
-                {
-                    if (control.crash && !down)
-                    {
-                        falls++;
-                        where.Add($"{built.Guide[bot.Index].Distance:0}");
-                    }
-                    down = control.crash;
-                    return watch.Finish != null || watch.Dead != null;
-                }, 200);
-                double real = clock.Elapsed.TotalSeconds;
-                double ridden = world.Clock.Time - t0;
-                bool finished = watch.Finish is double && watch.Dead == null;
-                string time = finished
-                    ? (watch.Finish!.Value - t0).ToString("0.0", inv)
-                    : (watch.Dead != null ? "fell out" : "no finish") + $" at {built.Guide[bot.Index].Distance:0} m ({built.Guide[bot.Index].Flags})";
-                string suggested = finished
-                    ? $"{MathF.Round((float)(watch.Finish!.Value - t0) * 0.85f):0}/{MathF.Round((float)(watch.Finish.Value - t0) * 1.2f):0}"
-                    : "-";
-                o.WriteLine($"| {level + 1} | {data.levelName} | {data.theme} | {built.Guide.Length:0} | {time} | {falls}{(where.Count > 0 ? " (at " + string.Join(", ", where) + " m)" : "")} | {data.timeFor3Stars:0} | {data.timeFor2Stars:0} | " +
-                    $"{data.timeFor2Stars + 5f:0} | {suggested} | {(ridden / real).ToString("0", inv)} |");
-            }
-            finally
-            {
-                GameSetup.Shutdown(world);
-                try { Directory.Delete(dir, true); } catch (IOException) { }
-            }
+            BotRideResult r = BotLevelRide.Ride(w => LevelBuilder.Build(w, data), bikeIndex, _ => 200);
+            string suggested = r.Time is double t ? $"{MathF.Round((float)t * 0.85f):0}/{MathF.Round((float)t * 1.2f):0}" : "-";
+            string falls = r.Falls.Count + (r.Falls.Count > 0 ? " (at " + string.Join(", ", r.Falls.Select(d => d.ToString("0", inv))) + " m)" : "");
+            o.WriteLine($"| {level + 1} | {data.levelName} | {data.theme} | {r.Level.Guide.Length:0} | {r.TimeText} | {falls} | {data.timeFor3Stars:0} | {data.timeFor2Stars:0} | " +
+                $"{data.timeFor2Stars + 5f:0} | {suggested} | {(r.Ridden / r.Real).ToString("0", inv)} |");
         }
     }
 }
