@@ -48,7 +48,7 @@ run() { # name quality args...
   local cpu
   cpu=$(awk -v f="$frames" '{ printf "%.2f", ($1 + $2) * 1000 / f }' "$dir/cpu" 2>/dev/null || echo 0)
   jq -r --arg n "$name" --arg q "$q" --arg r "$r" --arg cpu "$cpu" \
-    '[$n, $q, $r, .frameTimeMs.p50, .frameTimeMs.p95, .frameTimeMs.p99, (.render.drawCallsPerFrame // 0), (.render.trianglesPerFrame // 0), $cpu, (.errorLogLines // 0)] | @tsv' \
+    '[$n, $q, $r, .frameTimeMs.p50, .frameTimeMs.p95, .frameTimeMs.p99, (.render.drawCallsPerFrame // 0), (.render.trianglesPerFrame // 0), $cpu, (.errorLogLines // 0), (.phaseMeanMs.update // 0), (.phaseMeanMs.draw // 0), (.phaseMeanMs.present // 0)] | @tsv' \
     "$dir/report.json" >>"$out/rows.tsv"
 }
 
@@ -64,10 +64,11 @@ for r in $(seq 1 "$rounds"); do
 done
 
 echo "threads: ${LP_NUM_THREADS:-default}  frames: $frames  rounds: $rounds  step: ${step[*]:-real clock}"
-echo "frame times in ms; cpu = the game's CPU time per frame in ms, start-up included"
-printf '%-9s %2s %5s %8s %8s %8s %7s %9s %7s %6s\n' scene q round p50 p95 p99 draws triangles cpu errors
-sort -k1,1 -k2,2n -k3,3n "$out/rows.tsv" | while IFS=$'\t' read -r n q r p50 p95 p99 dc tri cpu err; do
-  printf '%-9s %2s %5s %8.2f %8.2f %8.2f %7.1f %9.0f %7.2f %6s\n' "$n" "$q" "$r" "$p50" "$p95" "$p99" "$dc" "$tri" "$cpu" "$err"
+echo "frame times in ms; cpu = the game's CPU time per frame in ms, start-up included;"
+echo "upd/draw/show = mean ms a frame spends updating, issuing the drawing, and presenting it (software GL rasterises there)"
+printf '%-9s %2s %5s %8s %8s %8s %7s %9s %7s %6s %6s %6s %6s\n' scene q round p50 p95 p99 draws triangles cpu errors upd draw show
+sort -k1,1 -k2,2n -k3,3n "$out/rows.tsv" | while IFS=$'\t' read -r n q r p50 p95 p99 dc tri cpu err up dr pr; do
+  printf '%-9s %2s %5s %8.2f %8.2f %8.2f %7.1f %9.0f %7.2f %6s %6.2f %6.2f %6.2f\n' "$n" "$q" "$r" "$p50" "$p95" "$p99" "$dc" "$tri" "$cpu" "$err" "$up" "$dr" "$pr"
 done
 if [ "$rounds" -gt 1 ]; then
   echo "median over rounds:"

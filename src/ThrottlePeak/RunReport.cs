@@ -39,6 +39,12 @@ public static class RunReport
         w.WriteNumber("max", Math.Round(stats.Max, 3));
         w.WriteNumber("warmupFramesSkipped", stats.SkippedFrames);
         w.WriteEndObject();
+        (double update, double draw, double present) = stats.PhaseMeans;
+        w.WriteStartObject("phaseMeanMs");
+        w.WriteNumber("update", Math.Round(update, 3));
+        w.WriteNumber("draw", Math.Round(draw, 3));
+        w.WriteNumber("present", Math.Round(present, 3));
+        w.WriteEndObject();
         w.WriteNumber("fixedSteps", world.Clock.FixedStepCount);
         w.WriteNumber("gameTime", Math.Round(world.Clock.Time, 4));
         w.WriteString("scene", world.CurrentScene?.Name);

@@ -35,9 +35,40 @@ public sealed class FrameStats
     /// <summary>Frame times held in memory; never more than the warm-up and the sample.</summary>
     internal int Held => _warmup.Count + _sampled;
 
-    internal void Begin() => _watch.Restart();
+    internal void Begin()
+    {
+        _watch.Restart();
+        _drawStart = _presentStart = _presentEnd = 0;
+    }
 
-    internal void End() => Add(_watch.Elapsed.TotalMilliseconds);
+    internal void End()
+    {
+        double total = _watch.Elapsed.TotalMilliseconds;
+        // Past the warm-up only, like the percentiles: the phases then add up to the frames they describe.
+        if (Count >= WarmupFrames && _presentEnd > 0)
+        {
+            _phaseFrames++;
+            _drawSum += _presentStart - _drawStart;
+            _presentSum += _presentEnd - _presentStart;
+            _otherSum += total - (_presentEnd - _drawStart);
+        }
+        Add(total);
+    }
+
+    private double _drawStart, _presentStart, _presentEnd, _drawSum, _presentSum, _otherSum;
+    private long _phaseFrames;
+
+    /// <summary>Marks where the frame's drawing starts, where it is handed to the display, and
+    /// where the display gives the frame back; the host calls them in that order.</summary>
+    internal void MarkDraw() => _drawStart = _watch.Elapsed.TotalMilliseconds;
+    internal void MarkPresent() => _presentStart = _watch.Elapsed.TotalMilliseconds;
+    internal void MarkPresented() => _presentEnd = _watch.Elapsed.TotalMilliseconds;
+
+    /// <summary>Mean milliseconds a frame spends in the game's own update (everything but the
+    /// drawing), in issuing the drawing, and in handing it to the display (on software GL that
+    /// is where the picture is rasterised); zeros when no frame was drawn on a window.</summary>
+    public (double Update, double Draw, double Present) PhaseMeans =>
+        _phaseFrames == 0 ? (0, 0, 0) : (_otherSum / _phaseFrames, _drawSum / _phaseFrames, _presentSum / _phaseFrames);
 
     internal void Add(double ms)
     {
@@ -82,5 +113,7 @@ public sealed class FrameStats
         _afterWarmup = 0;
         _max = 0;
         Count = 0;
+        _phaseFrames = 0;
+        _drawSum = _presentSum = _otherSum = 0;
     }
 }

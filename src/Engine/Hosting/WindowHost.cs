@@ -127,6 +127,7 @@ public sealed class WindowHost : IDisposable
 
     private void Draw(string? screenshotPath)
     {
+        Stats.MarkDraw();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
         foreach (IDrawStage stage in _stages)
@@ -135,7 +136,9 @@ public sealed class WindowHost : IDisposable
             catch (Exception e) { World.Log.Exception(e); }
         }
         if (screenshotPath != null) SaveScreenshot(screenshotPath);
+        Stats.MarkPresent();
         Raylib.EndDrawing();
+        Stats.MarkPresented();
     }
 
     /// <summary>The draw stages in order, gathered again only when the world's services change.</summary>
