@@ -13,12 +13,18 @@ internal sealed class LitShader
     public readonly int ViewPos, SunDir, SunColor, Ambient, PointCount, PointPos, PointColor, PointRange;
     public readonly int FogColor, FogDensity, Emission, Unlit, DoubleSided, LightVP, LightVPFar, ShadowSize, ShadowBias, UvScale;
 
-    public unsafe LitShader(bool shadows, bool low = false)
+    public unsafe LitShader(bool shadows, bool low = false, bool textured = true)
     {
         Shadows = shadows;
         string? define = shadows ? "SHADOWS" : null;
         string? lowDefine = low ? "LOW" : null;
-        Shader = Raylib.LoadShaderFromMemory(Shaders.WithDefines(Shaders.LitVertex, define, lowDefine), Shaders.WithDefines(Shaders.LitFragment, define, lowDefine));
+        string? plainDefine = textured ? null : "UNTEXTURED";
+        Shader = Raylib.LoadShaderFromMemory(Shaders.WithDefines(Shaders.LitVertex, define, lowDefine),
+            Shaders.WithDefines(Shaders.LitFragment, define, lowDefine, plainDefine));
+        // Most surfaces are plain colour: their twin leaves the texture lookup out, a filtered
+        // fetch every pixel pays for on software GL and that a white texel turns into nothing.
+        Untextured = textured ? new LitShader(shadows, low, textured: false) : this;
+        Both = textured ? [this, Untextured] : [this];
         int L(string name) => Raylib.GetShaderLocation(Shader, name);
         ViewPos = L("viewPos");
         SunDir = L("sunDir");
@@ -44,6 +50,12 @@ internal sealed class LitShader
     }
 
     public bool Shadows { get; }
+
+    /// <summary>The same lighting for materials without a texture; itself when it is that twin.</summary>
+    public LitShader Untextured { get; }
+
+    /// <summary>This shader and its untextured twin, which share every per-frame setting.</summary>
+    public IReadOnlyList<LitShader> Both { get; }
 
     public void Set(int loc, float v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float);
 

@@ -105,6 +105,10 @@ public sealed unsafe partial class Renderer : IDrawStage
             DrawEffects(picture, x, y, w, h, cc, vortex, blur);
         }
         RestoreScreenSpace(screenW, screenH);
+        // Software GL rasterises only once the drawing is handed over: handing the world over
+        // now lets its threads paint it while this one issues the interface, instead of
+        // leaving all of it for the swap.
+        GlFlush.Run();
     }
 
     // Every clear mode paints the whole view, so the viewport alone decides.
@@ -302,11 +306,33 @@ public sealed unsafe partial class Renderer : IDrawStage
         }
     }
 
+    private readonly Vector3[] _pointPos = new Vector3[MaxPointLights], _pointColor = new Vector3[MaxPointLights];
+    private readonly float[] _pointRange = new float[MaxPointLights];
+
     private void SetFrameUniforms(Camera cam, Vector3 sunDir, Vector3 sunColor)
     {
-        LitShader lit = _lit!;
-        RenderSettings s = Settings;
         Vector3 eye = cam.Transform.Position;
+        _points.Clear();
+        foreach (Light l in Registry.Lights)
+            if (l.Type == LightType.Point && l.IsActiveAndEnabled && l.Intensity > 0f) _points.Add(l);
+        if (_points.Count > MaxPointLights)
+            _points.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, eye).CompareTo(Vector3.DistanceSquared(b.Transform.Position, eye)));
+        int n = Math.Min(MaxPointLights, _points.Count);
+        Array.Clear(_pointPos);
+        Array.Clear(_pointColor);
+        Array.Clear(_pointRange);
+        for (int i = 0; i < n; i++)
+        {
+            _pointPos[i] = _points[i].Transform.Position;
+            _pointColor[i] = _points[i].Color.ToVector3() * _points[i].Intensity;
+            _pointRange[i] = MathF.Max(0.01f, _points[i].Range);
+        }
+        foreach (LitShader lit in _lit!.Both) SetFrameUniforms(lit, eye, sunDir, sunColor, n);
+    }
+
+    private void SetFrameUniforms(LitShader lit, Vector3 eye, Vector3 sunDir, Vector3 sunColor, int points)
+    {
+        RenderSettings s = Settings;
         lit.Set(lit.ViewPos, eye);
         lit.Set(lit.SunDir, sunDir);
         lit.Set(lit.SunColor, sunColor);
@@ -320,26 +346,10 @@ public sealed unsafe partial class Renderer : IDrawStage
             lit.Set(lit.ShadowSize, (float)_near.Size);
             lit.Set(lit.ShadowBias, new Vector2(_near.DepthPerMetre * _near.Texel, _far.DepthPerMetre * _far.Texel));
         }
-
-        _points.Clear();
-        foreach (Light l in Registry.Lights)
-            if (l.Type == LightType.Point && l.IsActiveAndEnabled && l.Intensity > 0f) _points.Add(l);
-        if (_points.Count > MaxPointLights)
-            _points.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, eye).CompareTo(Vector3.DistanceSquared(b.Transform.Position, eye)));
-        int n = Math.Min(MaxPointLights, _points.Count);
-        Span<Vector3> pos = stackalloc Vector3[MaxPointLights];
-        Span<Vector3> col = stackalloc Vector3[MaxPointLights];
-        Span<float> range = stackalloc float[MaxPointLights];
-        for (int i = 0; i < n; i++)
-        {
-            pos[i] = _points[i].Transform.Position;
-            col[i] = _points[i].Color.ToVector3() * _points[i].Intensity;
-            range[i] = MathF.Max(0.01f, _points[i].Range);
-        }
-        lit.Set(lit.PointCount, n);
-        fixed (Vector3* p = pos) Raylib.SetShaderValueV(lit.Shader, lit.PointPos, p, ShaderUniformDataType.Vec3, MaxPointLights);
-        fixed (Vector3* p = col) Raylib.SetShaderValueV(lit.Shader, lit.PointColor, p, ShaderUniformDataType.Vec3, MaxPointLights);
-        fixed (float* p = range) Raylib.SetShaderValueV(lit.Shader, lit.PointRange, p, ShaderUniformDataType.Float, MaxPointLights);
+        lit.Set(lit.PointCount, points);
+        fixed (Vector3* p = _pointPos) Raylib.SetShaderValueV(lit.Shader, lit.PointPos, p, ShaderUniformDataType.Vec3, MaxPointLights);
+        fixed (Vector3* p = _pointColor) Raylib.SetShaderValueV(lit.Shader, lit.PointColor, p, ShaderUniformDataType.Vec3, MaxPointLights);
+        fixed (float* p = _pointRange) Raylib.SetShaderValueV(lit.Shader, lit.PointRange, p, ShaderUniformDataType.Float, MaxPointLights);
     }
 
     /// <summary>Opaque meshes nearest first, so the depth test turns away hidden pixels before
@@ -402,7 +412,8 @@ public sealed unsafe partial class Renderer : IDrawStage
     private void DrawMesh(Mesh source, Material m, in Matrix4x4 world)
     {
         if (!_gpu.TryGet(source, out RlMesh mesh)) return;
-        LitShader lit = _lit!;
+        LitShader lit = m.MainTexture != null ? _lit! : _lit!.Untextured;
+        _material.Shader = lit.Shader;
         _material.Maps[0].Texture = m.MainTexture != null ? _gpu.Get(m.MainTexture) : DefaultTexture;
         Rgba c = m.Color;
         _material.Maps[0].Color = new Color(c.R8, c.G8, c.B8, c.A8);

@@ -118,7 +118,11 @@ internal static class Shaders
 
         void main()
         {
+            #ifdef UNTEXTURED
+            vec4 base = colDiffuse * fragColor;
+            #else
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            #endif
             vec3 color = base.rgb;
             if (unlit == 0)
             {
