@@ -11,7 +11,8 @@ namespace ThrottlePeak.Engine.Render;
 /// <see cref="RenderSettings.ShadowDistance"/>. The wide square moves in coarse steps and holds
 /// what stands still, so it is drawn again only when it moves or something in it does; the
 /// near one follows the camera every frame but holds only what is close. Lookups filter four
-/// texels by their overlap, so edges are smooth rather than stair-stepped.
+/// texels by their overlap (the depth texture's own compare filter), so edges are smooth rather
+/// than stair-stepped.
 /// </summary>
 public sealed partial class Renderer
 {
@@ -51,9 +52,9 @@ public sealed partial class Renderer
         int size = Quality.ShadowMapSize;
         if (_shadowAtlas.Id == 0 || _shadowAtlas.Texture.Height != size)
         {
-            if (_shadowAtlas.Id != 0) Raylib.UnloadRenderTexture(_shadowAtlas);
-            _shadowAtlas = Raylib.LoadRenderTexture(size * 2, size);
-            Raylib.SetTextureFilter(_shadowAtlas.Texture, Raylib_cs.TextureFilter.Point);
+            // The framebuffer takes its depth texture with it.
+            if (_shadowAtlas.Id != 0) Rlgl.UnloadFramebuffer(_shadowAtlas.Id);
+            _shadowAtlas = DepthTarget(size * 2, size);
             _near.Fresh = _far.Fresh = false;
         }
         _shadowFrame++;
@@ -94,6 +95,28 @@ public sealed partial class Renderer
         Rlgl.EnableBackfaceCulling();
         Raylib.EndTextureMode();
     }
+
+    /// <summary>
+    /// A framebuffer with only a depth texture: the sun's view needs nothing but depth, and a
+    /// depth texture set to compare does the shadow test and its four-texel filter in one
+    /// lookup, where a depth packed into colour took four lookups and their unpacking.
+    /// </summary>
+    private static RenderTexture2D DepthTarget(int width, int height)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        uint depth = Rlgl.LoadTextureDepth(width, height, false);
+        Rlgl.EnableFramebuffer(fbo);
+        GlNative.NoColourBuffers();
+        Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.DisableFramebuffer();
+        Rlgl.TextureParameters(depth, GlTextureMinFilter, GlLinear);
+        Rlgl.TextureParameters(depth, GlTextureMagFilter, GlLinear);
+        GlNative.CompareDepth(depth);
+        var texture = new Texture2D { Id = depth, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
+        return new RenderTexture2D { Id = fbo, Texture = texture, Depth = texture };
+    }
+
+    private const int GlTextureMagFilter = 0x2800, GlTextureMinFilter = 0x2801, GlLinear = 0x2601;
 
     private void AddCaster(object key, Mesh mesh, Matrix4x4 world, Vector3 s, in Frustum nearBox, in Frustum farBox)
     {

@@ -80,7 +80,7 @@ public sealed unsafe partial class Renderer : IDrawStage
 
         Light? sun = FindSun();
         Camera main = Camera.MainOf(_world) ?? _cameras[^1];
-        _shadowsThisFrame = sun != null && sun.Shadows && Quality.Shadows;
+        _shadowsThisFrame = sun != null && sun.Shadows && Quality.Shadows && GlNative.Available;
         if (_shadowsThisFrame) DrawShadowMap(sun!, main);
         _lit = _shadowsThisFrame ? _litShadowed : Quality.Level == QualitySettings.Lowest ? _litLow : _litPlain;
         _material.Shader = _lit!.Shader;
@@ -108,7 +108,7 @@ public sealed unsafe partial class Renderer : IDrawStage
         // Software GL rasterises only once the drawing is handed over: handing the world over
         // now lets its threads paint it while this one issues the interface, instead of
         // leaving all of it for the swap.
-        GlFlush.Run();
+        GlNative.FlushDrawing();
     }
 
     // Every clear mode paints the whole view, so the viewport alone decides.

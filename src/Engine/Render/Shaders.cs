@@ -63,7 +63,6 @@ internal static class Shaders
         in vec4 fragColor;
         in vec3 fragNormal;
         uniform sampler2D texture0;
-        uniform sampler2D shadowMap;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
         uniform vec3 sunDir;
@@ -83,36 +82,26 @@ internal static class Shaders
         #ifdef SHADOWS
         in vec3 fragLight;
         in vec3 fragLightFar;
+        // Depth, set to compare: a lookup answers how much of the four nearest texels lie at
+        // or beyond the depth asked about, weighted by how near each is.
+        uniform sampler2DShadow shadowMap;
         uniform float shadowSize;
         // One texel's depth in the near and the far square.
         uniform vec2 shadowBias;
-        float unpackDepth(vec3 c) { return dot(c, vec3(1.0, 1.0 / 255.0, 1.0 / 65025.0)); }
-
-        float lit(ivec2 t, ivec2 lo, ivec2 hi, float z)
-        {
-            return z > unpackDepth(texelFetch(shadowMap, clamp(t, lo, hi), 0).rgb) ? 0.0 : 1.0;
-        }
 
         float sunVisibility(vec3 n)
         {
             // The near square where it reaches, the far one beyond; they sit side by side.
             bool near = all(greaterThan(fragLight.xy, vec2(0.002))) && all(lessThan(fragLight.xy, vec2(0.998))) && fragLight.z < 1.0;
             vec3 p = near ? fragLight : fragLightFar;
-            if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
+            // A texel in from the sides, so the filter never reaches into the other square.
+            float edge = 1.0 / shadowSize;
+            if (p.x <= edge || p.x >= 1.0 - edge || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
             // Steeper to the sun, the more a texel's depth varies across it.
             float ndl = max(dot(n, -sunDir), 0.05);
             float slope = min(sqrt(1.0 - ndl * ndl) / ndl, 4.0);
             float z = p.z - (near ? shadowBias.x : shadowBias.y) * (1.0 + 1.5 * slope);
-            // The four texels around the point, weighted by how near each is: smooth edges
-            // from the same four lookups that nearest-texel taps would take.
-            vec2 t = p.xy * shadowSize - 0.5;
-            vec2 f = fract(t);
-            int x0 = near ? 0 : int(shadowSize);
-            ivec2 i = ivec2(floor(t)) + ivec2(x0, 0);
-            ivec2 lo = ivec2(x0, 0), hi = ivec2(x0 + int(shadowSize) - 1, int(shadowSize) - 1);
-            float a = lit(i, lo, hi, z), b = lit(i + ivec2(1, 0), lo, hi, z);
-            float c = lit(i + ivec2(0, 1), lo, hi, z), d = lit(i + ivec2(1, 1), lo, hi, z);
-            return mix(mix(a, b, f.x), mix(c, d, f.x), f.y);
+            return texture(shadowMap, vec3((p.x + (near ? 0.0 : 1.0)) * 0.5, p.y, z));
         }
         #endif
 
@@ -169,16 +158,10 @@ internal static class Shaders
         void main() { gl_Position = mvp * vec4(vertexPosition, 1.0); }
         """;
 
-    // Depth packed into three 8-bit channels: the shadow map is an ordinary colour target.
+    // The sun's view writes depth alone.
     public const string DepthFragment = """
         #version 330
-        out vec4 finalColor;
-        void main()
-        {
-            vec3 enc = fract(gl_FragCoord.z * vec3(1.0, 255.0, 65025.0));
-            enc -= enc.yzz * vec3(1.0 / 255.0, 1.0 / 255.0, 0.0);
-            finalColor = vec4(enc, 1.0);
-        }
+        void main() { }
         """;
 
     public const string SkyFragment = """
