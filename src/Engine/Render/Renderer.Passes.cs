@@ -15,7 +15,9 @@ public sealed unsafe partial class Renderer
         _litLow = new LitShader(shadows: false, low: true);
         _depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         _sky = Raylib.LoadShaderFromMemory(null, Shaders.SkyFragment);
-        _post = Raylib.LoadShaderFromMemory(null, Shaders.PostFragment);
+        // The plain smoothing pass is the one drawn every frame at the high quality; the
+        // others are built the first time an effect asks for them.
+        PostShader(fxaa: true, vortex: false, blur: false, cc: false);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _lit.Shader;
         _depthMaterial = Raylib.LoadMaterialDefault();
@@ -95,26 +97,38 @@ public sealed unsafe partial class Renderer
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
+    private readonly Dictionary<int, Shader> _posts = new();
+
+    /// <summary>The post pass with just the effects that are on compiled in.</summary>
+    private Shader PostShader(bool fxaa, bool vortex, bool blur, bool cc)
+    {
+        int key = (fxaa ? 1 : 0) | (vortex ? 2 : 0) | (blur ? 4 : 0) | (cc ? 8 : 0);
+        if (_posts.TryGetValue(key, out Shader s)) return s;
+        s = Raylib.LoadShaderFromMemory(null, Shaders.WithDefines(Shaders.PostFragment,
+            fxaa ? "FXAA" : null, vortex ? "VORTEX" : null, blur ? "BLUR" : null, cc ? "COLOR_CORRECTION" : null));
+        _posts[key] = s;
+        return s;
+    }
+
     private void DrawEffects(RenderTexture2D picture, int x, int y, int w, int h,
         ColorCorrectionEffect? cc, VortexEffect? vortex, BlurEffect? blur)
     {
-        Raylib.BeginShaderMode(_post);
-        Set(_post, "texel", new Vector2(1f / w, 1f / h));
-        Set(_post, "ccOn", cc != null ? 1 : 0);
+        bool blurs = blur != null && blur.Radius > 0f;
+        Shader post = PostShader(Quality.PostAntiAliasing, vortex != null, blurs, cc != null);
+        Raylib.BeginShaderMode(post);
+        Set(post, "texel", new Vector2(1f / w, 1f / h));
         if (cc != null)
         {
-            Set(_post, "cc", new Vector4(cc.Saturation, cc.Contrast, cc.Brightness, 0f));
-            Set(_post, "tint", cc.Tint.ToVector3());
+            Set(post, "cc", new Vector4(cc.Saturation, cc.Contrast, cc.Brightness, 0f));
+            Set(post, "tint", cc.Tint.ToVector3());
         }
-        Set(_post, "vortexOn", vortex != null ? 1 : 0);
         if (vortex != null)
         {
             // The picture is stored upside down, so its y runs the other way.
-            Set(_post, "vortex", new Vector4(vortex.Center.X, 1f - vortex.Center.Y, MathF.Max(1e-3f, vortex.Radius.X), MathF.Max(1e-3f, vortex.Radius.Y)));
-            Set(_post, "vortexAngle", -vortex.Angle * MathUtil.Deg2Rad);
+            Set(post, "vortex", new Vector4(vortex.Center.X, 1f - vortex.Center.Y, MathF.Max(1e-3f, vortex.Radius.X), MathF.Max(1e-3f, vortex.Radius.Y)));
+            Set(post, "vortexAngle", -vortex.Angle * MathUtil.Deg2Rad);
         }
-        Set(_post, "blurOn", blur != null && blur.Radius > 0f ? 1 : 0);
-        if (blur != null) Set(_post, "blurRadius", blur.Radius);
+        if (blurs) Set(post, "blurRadius", blur!.Radius);
         Raylib.DrawTextureRec(picture.Texture, new Rectangle(0, 0, w, -h), new Vector2(x, y), Color.White);
         Raylib.EndShaderMode();
         DrawCalls++;

@@ -25,7 +25,7 @@ public sealed unsafe partial class Renderer : IDrawStage
     private readonly Dictionary<Camera, RenderTexture2D> _pictures = new();
     private readonly List<Camera> _cameras = new();
     private LitShader? _lit, _litShadowed, _litPlain, _litLow;
-    private Shader _depth, _sky, _post;
+    private Shader _depth, _sky;
     private RlMaterial _material, _depthMaterial;
     private bool _shadowsThisFrame;
     private long _frame;

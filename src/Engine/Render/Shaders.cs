@@ -196,13 +196,10 @@ internal static class Shaders
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec2 texel;
-        uniform int ccOn;
         uniform vec4 cc;
         uniform vec3 tint;
-        uniform int vortexOn;
         uniform vec4 vortex;
         uniform float vortexAngle;
-        uniform int blurOn;
         uniform float blurRadius;
         out vec4 finalColor;
 
@@ -251,29 +248,36 @@ internal static class Shaders
             return sum / w;
         }
 
+        // Each effect is compiled in only when it is on (VORTEX, BLUR, COLOR_CORRECTION, FXAA):
+        // software GL runs every branch of a shader for every pixel, so a blur switched off by
+        // a uniform still cost its thirteen taps and their sines.
         void main()
         {
             vec2 uv = fragTexCoord;
-            if (vortexOn == 1)
+            #ifdef VORTEX
+            vec2 d = (uv - vortex.xy) / vortex.zw;
+            float len = length(d);
+            if (len < 1.0)
             {
-                vec2 d = (uv - vortex.xy) / vortex.zw;
-                float len = length(d);
-                if (len < 1.0)
-                {
-                    float t = (1.0 - len) * (1.0 - len) * vortexAngle;
-                    float s = sin(t), c = cos(t);
-                    d = vec2(d.x * c - d.y * s, d.x * s + d.y * c);
-                    uv = vortex.xy + d * vortex.zw;
-                }
+                float t = (1.0 - len) * (1.0 - len) * vortexAngle;
+                float s = sin(t), c = cos(t);
+                d = vec2(d.x * c - d.y * s, d.x * s + d.y * c);
+                uv = vortex.xy + d * vortex.zw;
             }
-            vec3 col = blurOn == 1 ? blur(uv) : fxaa(uv);
-            if (ccOn == 1)
-            {
-                float l = dot(col, LUMA);
-                col = mix(vec3(l), col, cc.x);
-                col = (col - 0.5) * cc.y + 0.5;
-                col *= cc.z * tint;
-            }
+            #endif
+            #if defined(BLUR)
+            vec3 col = blur(uv);
+            #elif defined(FXAA)
+            vec3 col = fxaa(uv);
+            #else
+            vec3 col = texelFetch(texture0, ivec2(uv / texel), 0).rgb;
+            #endif
+            #ifdef COLOR_CORRECTION
+            float l = dot(col, LUMA);
+            col = mix(vec3(l), col, cc.x);
+            col = (col - 0.5) * cc.y + 0.5;
+            col *= cc.z * tint;
+            #endif
             finalColor = vec4(clamp(col, 0.0, 1.0), 1.0);
         }
         """;
