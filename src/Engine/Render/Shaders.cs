@@ -130,7 +130,9 @@ internal static class Shaders
                 #else
                 vec3 v = normalize(viewPos - fragPosition);
                 vec3 h = normalize(v - sunDir);
-                float specular = pow(max(dot(n, h), 0.0), 40.0) * 0.2 * sh * step(0.0, ndl);
+                // The highlight's 40th power by squaring, cheaper than a general power.
+                float k = max(dot(n, h), 0.0), k2 = k * k, k4 = k2 * k2, k8 = k4 * k4, k32 = k8 * k8 * k8 * k8;
+                float specular = k32 * k8 * 0.2 * sh * step(0.0, ndl);
                 for (int i = 0; i < pointCount; i++)
                 {
                     vec3 d = pointPos[i] - fragPosition;
@@ -183,9 +185,13 @@ internal static class Shaders
         {
             vec2 ndc = (gl_FragCoord.xy - viewport.xy) / viewport.zw * 2.0 - 1.0;
             vec3 dir = normalize(camForward + ndc.x * tanHalf.x * camRight + ndc.y * tanHalf.y * camUp);
-            vec3 c = dir.y >= 0.0 ? mix(skyHorizon, skyTop, pow(dir.y, 0.6)) : mix(skyHorizon, skyGround, pow(-dir.y, 0.4));
+            // One power with the side's exponent: software GL works out both sides of a choice.
+            bool up = dir.y >= 0.0;
+            vec3 c = mix(skyHorizon, up ? skyTop : skyGround, pow(abs(dir.y), up ? 0.6 : 0.4));
             float s = max(dot(dir, -sunDir), 0.0);
-            c += sunColor * (smoothstep(0.9994, 0.9997, s) * 0.8 + pow(s, 64.0) * 0.25);
+            // The glow's 64th power by squaring, cheaper than a general power.
+            float s2 = s * s, s4 = s2 * s2, s8 = s4 * s4, s16 = s8 * s8, s32 = s16 * s16;
+            c += sunColor * (smoothstep(0.9994, 0.9997, s) * 0.8 + s32 * s32 * 0.25);
             finalColor = vec4(c, 1.0);
         }
         """;
