@@ -46,6 +46,13 @@ public static class StaticBatch
         return made;
     }
 
+    /// <summary>Merges <paramref name="root"/>'s renderers when it is first shown rather than now
+    /// (a level that is never ridden is never merged); see <see cref="StaticBatchWhenShown"/>.</summary>
+    public static void CombineWhenShown(SceneObject root)
+    {
+        if (root.GetComponent<StaticBatchWhenShown>() == null) root.AddComponent<StaticBatchWhenShown>();
+    }
+
     private static void Emit(GameWorld world, SceneObject root, Merger merger, Material material, bool shadows, List<SceneObject> made)
     {
         if (merger.VertexCount == 0) return;
