@@ -45,6 +45,21 @@ public static class RunReport
         w.WriteNumber("draw", Math.Round(draw, 3));
         w.WriteNumber("present", Math.Round(present, 3));
         w.WriteEndObject();
+        // How long each scene load kept the player waiting (tools/scene-build.sh reads these).
+        w.WriteStartArray("sceneLoads");
+        foreach (SceneLoadTime load in stats.SceneLoads.All)
+        {
+            w.WriteStartObject();
+            w.WriteString("scene", load.Scene);
+            w.WriteNumber("frame", load.Frame);
+            w.WriteNumber("buildMs", Math.Round(load.BuildMs, 2));
+            w.WriteNumber("loadFrameMs", Math.Round(load.LoadFrameMs, 2));
+            w.WriteNumber("firstFrameMs", Math.Round(load.FirstFrameMs, 2));
+            w.WriteNumber("readyMs", Math.Round(load.ReadyMs, 2));
+            w.WriteNumber("worstAfterMs", Math.Round(load.WorstAfterMs, 2));
+            w.WriteEndObject();
+        }
+        w.WriteEndArray();
         w.WriteNumber("fixedSteps", world.Clock.FixedStepCount);
         w.WriteNumber("gameTime", Math.Round(world.Clock.Time, 4));
         w.WriteString("scene", world.CurrentScene?.Name);

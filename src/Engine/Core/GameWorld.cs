@@ -408,11 +408,18 @@ public sealed partial class GameWorld
         ApplyPendingLoad();
     }
 
+    /// <summary>How many scenes this world has loaded; hosts watch it to time each load.</summary>
+    public int ScenesLoaded { get; private set; }
+
+    /// <summary>Real milliseconds the last load took: the old scene's removal and the new one's build.</summary>
+    public double LastLoadMs { get; private set; }
+
     private void ApplyPendingLoad()
     {
         SceneDefinition? next = _pendingScene;
         if (next == null) return;
         _pendingScene = null;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         foreach (SceneObject root in _roots.ToArray())
             if (!root.SurvivesLoads) DestroyImmediate(root);
         _pendingDestroy.RemoveAll(o => o.IsDestroyed);
@@ -428,6 +435,8 @@ public sealed partial class GameWorld
         Build(() => next.Build(this));
         foreach (IEngineSystem s in _systems) s.SceneLoaded();
         SceneLoaded?.Invoke(next);
+        LastLoadMs = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        ScenesLoaded++;
         Log.Info($"Scene '{next.Name}' loaded");
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using ThrottlePeak.Engine.Core;
 
 namespace ThrottlePeak.Engine.Hosting;
 
@@ -41,9 +42,13 @@ public sealed class FrameStats
         _drawStart = _presentStart = _presentEnd = 0;
     }
 
-    internal void End()
+    /// <summary>Every scene load of the run, timed from the frames around it.</summary>
+    public SceneLoadTimes SceneLoads { get; } = new();
+
+    internal void End(GameWorld? world = null)
     {
         double total = _watch.Elapsed.TotalMilliseconds;
+        if (world != null) SceneLoads.FrameDone(world, total);
         // Past the warm-up only, like the percentiles: the phases then add up to the frames they describe.
         if (Count >= WarmupFrames && _presentEnd > 0)
         {

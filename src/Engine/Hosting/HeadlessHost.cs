@@ -60,7 +60,7 @@ public sealed class HeadlessHost
     {
         Stats.Begin();
         World.RunFrame(FrameTime);
-        Stats.End();
+        Stats.End(World);
         FramesRun++;
     }
 }

@@ -119,7 +119,7 @@ public sealed class WindowHost : IDisposable
             if (input != null) input.ScreenSize = RenderSize;
             Stats.Begin();
             World.RunFrame(dt, () => Draw(last ? screenshotPath : null));
-            Stats.End();
+            Stats.End(World);
             FramesRun++;
             if (last) break;
         }

@@ -147,9 +147,22 @@ internal sealed unsafe class GpuCache
         {
             if (g.Version < 0)
             {
-                var img = new Image { Data = p, Width = tex.Width, Height = tex.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                g.Texture = Raylib.LoadTextureFromImage(img);
-                if (tex.Filter == TextureFilter.Trilinear) Raylib.GenTextureMipmaps(ref g.Texture);
+                bool mipmaps = tex.Filter == TextureFilter.Trilinear;
+                if (mipmaps && MipChain.CanBuild(tex.Width, tex.Height))
+                {
+                    // Made here and sent with the image: the driver's own are slow on software GL.
+                    fixed (byte* chain = MipChain.Build(tex.Pixels, tex.Width, tex.Height))
+                    {
+                        var img = new Image { Data = chain, Width = tex.Width, Height = tex.Height, Mipmaps = MipChain.LevelCount(tex.Width, tex.Height), Format = PixelFormat.UncompressedR8G8B8A8 };
+                        g.Texture = Raylib.LoadTextureFromImage(img);
+                    }
+                }
+                else
+                {
+                    var img = new Image { Data = p, Width = tex.Width, Height = tex.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                    g.Texture = Raylib.LoadTextureFromImage(img);
+                    if (mipmaps) Raylib.GenTextureMipmaps(ref g.Texture);
+                }
                 Raylib.SetTextureFilter(g.Texture, tex.Filter switch
                 {
                     TextureFilter.Point => Raylib_cs.TextureFilter.Point,

@@ -46,6 +46,13 @@ public static class StaticBatch
         return made;
     }
 
+    /// <summary>Merges <paramref name="root"/>'s renderers when it is first shown rather than now
+    /// (a level that is never ridden is never merged); see <see cref="StaticBatchWhenShown"/>.</summary>
+    public static void CombineWhenShown(SceneObject root)
+    {
+        if (root.GetComponent<StaticBatchWhenShown>() == null) root.AddComponent<StaticBatchWhenShown>();
+    }
+
     private static void Emit(GameWorld world, SceneObject root, Merger merger, Material material, bool shadows, List<SceneObject> made)
     {
         if (merger.VertexCount == 0) return;
@@ -79,25 +86,36 @@ public static class StaticBatch
             int start = _v.Count;
             Matrix4x4.Invert(toRoot, out Matrix4x4 inv);
             Matrix4x4 normalMatrix = Matrix4x4.Transpose(inv);
-            if (mesh.Colors != null && !_anyColors)
+            // The mesh's own arrays, not its read-only views: a level merges thousands of parts
+            // while the player waits, and indexing through the interface cost most of it.
+            Vector3[] vertices = mesh.RawVertices, normals = mesh.RawNormals;
+            Vector2[] uvs = mesh.RawUvs;
+            Rgba[]? colors = mesh.RawColors;
+            ushort[] idx = mesh.RawIndices;
+            if (colors != null && !_anyColors)
             {
                 // Earlier parts had none: they were white.
                 for (int i = 0; i < start; i++) _c.Add(Rgba.White);
                 _anyColors = true;
             }
-            for (int i = 0; i < mesh.VertexCount; i++)
+            int count = vertices.Length;
+            _v.EnsureCapacity(start + count);
+            _n.EnsureCapacity(start + count);
+            _uv.EnsureCapacity(start + count);
+            if (_anyColors) _c.EnsureCapacity(start + count);
+            for (int i = 0; i < count; i++)
             {
-                _v.Add(Vector3.Transform(mesh.Vertices[i], toRoot));
-                Vector3 n = Vector3.TransformNormal(mesh.Normals[i], normalMatrix);
+                _v.Add(Vector3.Transform(vertices[i], toRoot));
+                Vector3 n = Vector3.TransformNormal(normals[i], normalMatrix);
                 float len = n.Length();
                 _n.Add(len > 1e-12f ? n / len : Vector3.UnitY);
-                _uv.Add(mesh.Uvs[i]);
-                if (_anyColors) _c.Add(mesh.Colors != null ? mesh.Colors[i] : Rgba.White);
+                _uv.Add(uvs[i]);
+                if (_anyColors) _c.Add(colors != null ? colors[i] : Rgba.White);
             }
             // A mirroring transform turns the winding inside out; put it back.
             bool mirrored = toRoot.GetDeterminant() < 0f;
-            IReadOnlyList<ushort> idx = mesh.Indices;
-            for (int i = 0; i + 2 < idx.Count; i += 3)
+            _t.EnsureCapacity(_t.Count + idx.Length);
+            for (int i = 0; i + 2 < idx.Length; i += 3)
             {
                 _t.Add(start + idx[i]);
                 _t.Add(start + (mirrored ? idx[i + 2] : idx[i + 1]));

@@ -54,6 +54,8 @@ public static class GameplayScene
             level.Root.SetActive(i == chosenLevel);
             levels.Add(level);
         }
+        SoundBank sounds = world.Get<SoundBank>() ?? world.Register(new SoundBank());
+        ThemeMusic.MakeAhead(sounds, levels[chosenLevel].Data);
 
         GameplayUI ui = GameplayScreens.Build(world);
 
@@ -77,7 +79,6 @@ public static class GameplayScene
             g.FPS_WarningWindow = ui.FPS_WarningWindow;
         });
         AdsSetup.AddTo(world, controller, rm);
-        SoundBank sounds = world.Get<SoundBank>() ?? world.Register(new SoundBank());
         AudioSource beeper = controller.AddComponent<AudioSource>(a => a.Volume = 1f);
         controller.AddComponent<RaceSounds>(c =>
         {

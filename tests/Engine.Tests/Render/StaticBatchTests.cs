@@ -89,4 +89,43 @@ public class StaticBatchTests
         Assert.Empty(StaticBatch.Combine(world, root));
         Assert.True(lone.Enabled);
     }
+
+    [Fact]
+    public void Scenery_is_merged_when_first_shown_and_only_once()
+    {
+        var world = new GameWorld(new Log { EchoToConsole = false });
+        var host = new ThrottlePeak.Engine.Hosting.HeadlessHost(world);
+        var m = new Material();
+        Mesh box = Meshes.Box(1f, 1f, 1f);
+        var (shown, hidden) = world.Build(() =>
+        {
+            SceneObject level1 = world.CreateObject("Level 1"), level2 = world.CreateObject("Level 2");
+            foreach (SceneObject level in new[] { level1, level2 })
+            {
+                SceneObject scenery = world.CreateObject("Scenery", level);
+                Part(world, scenery, box, m, new Vector3(1f, 0f, 0f), Vector3.One);
+                Part(world, scenery, box, m, new Vector3(3f, 0f, 0f), Vector3.One);
+                StaticBatch.CombineWhenShown(scenery);
+                StaticBatch.CombineWhenShown(scenery); // asked twice, merged once
+            }
+            level2.SetActive(false);
+            return (level1, level2);
+        });
+        MeshRenderer[] Renderers(SceneObject level) => level.GetComponentsInChildren<MeshRenderer>(includeInactive: true).ToArray();
+        Assert.All(Renderers(shown), r => Assert.True(r.Enabled)); // nothing merged while building
+
+        host.Step(1);
+        Assert.Equal(3, Renderers(shown).Length);
+        Assert.Equal(1, Renderers(shown).Count(r => r.Enabled));
+        Assert.Equal(2, Renderers(hidden).Length); // a level never shown is never merged
+
+        hidden.SetActive(true);
+        host.Step(1);
+        shown.SetActive(false);
+        shown.SetActive(true);
+        host.Step(1);
+        Assert.Equal(3, Renderers(hidden).Length);
+        Assert.Equal(3, Renderers(shown).Length);
+        Assert.Equal(4, Renderers(shown).Concat(Renderers(hidden)).Count(r => !r.Enabled));
+    }
 }

@@ -72,7 +72,7 @@ public static class HazardBuilder
             }
         }
         // Cliffs, chutes, posts and towers never move: a few merged draws instead of dozens.
-        StaticBatch.Combine(world, parts.Scenery);
+        StaticBatch.CombineWhenShown(parts.Scenery);
         return root;
     }
 

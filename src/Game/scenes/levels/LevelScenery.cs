@@ -44,8 +44,10 @@ public static class LevelScenery
             }
         }
         Backdrop(world, high, low, layout, style, rng, m);
-        StaticBatch.Combine(world, high);
-        StaticBatch.Combine(world, low);
+        // Merged when first shown: of a scene's levels only the one ridden is, and the cheap
+        // version only on machines that switch to it.
+        StaticBatch.CombineWhenShown(high);
+        StaticBatch.CombineWhenShown(low);
         low.SetActive(false);
         return (high, low);
     }

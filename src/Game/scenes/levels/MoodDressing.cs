@@ -68,7 +68,7 @@ public static class MoodDressing
             bulb.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = new Rgba(1f, 0.72f, 0.4f); l.Intensity = 3f; l.Range = 32f; });
             side = -side;
         }
-        StaticBatch.Combine(world, lamps);
+        StaticBatch.CombineWhenShown(lamps);
         return lamps;
     }
 
