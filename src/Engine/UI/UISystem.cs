@@ -286,17 +286,55 @@ public sealed class UISystem : IEngineSystem, IDrawStage, IScreenCover
     // ---- drawing ----
 
     private bool _laidForDraw;
+    private readonly List<UIBatchItem> _items = new();
+    private readonly List<int> _order = new(), _step = new(), _group = new();
 
     /// <summary>Whether an opaque plain image fills the window this frame (a splash backdrop,
     /// a full-screen panel), so nothing drawn under the UI can show.</summary>
     public bool CoversScreen(int width, int height)
     {
         if (_boundInput == null) ScreenSize = new Vector2(width, height);
+        LayOutForDraw();
+        FirstShown(width, height, out bool covered);
+        return covered;
+    }
+
+    /// <summary>
+    /// The UI's part before the 3D scene is drawn: lays the frame out and bakes the texts that
+    /// changed, so the UI's own pass later in the frame never switches the framebuffer.
+    /// </summary>
+    public void DrawEarly()
+    {
+        if (_boundInput == null) ScreenSize = UIDrawContext.RenderSize();
+        LayOutForDraw();
+        _draw ??= new UIDrawContext(_world.Log);
+        for (int i = FirstShown((int)ScreenSize.X, (int)ScreenSize.Y, out _); i < _graphics.Count; i++)
+            if (_graphics[i] is Text t) _draw.Prepare(t);
+    }
+
+    /// <summary>Lays the frame out once for all of its drawing: nothing moves between the stages.</summary>
+    private void LayOutForDraw()
+    {
+        if (_laidForDraw) return;
         Layout();
         _laidForDraw = true;
-        foreach (Graphic g in _graphics)
-            if (g is Image img && Covers(img, width, height)) return true;
-        return false;
+    }
+
+    /// <summary>
+    /// The first graphic that can show: what lies under the top-most full-window opaque image
+    /// cannot (a menu under its splash). <paramref name="covered"/> says whether that graphic is
+    /// such an image, which the UI then paints as a clear of the window.
+    /// </summary>
+    internal int FirstShown(int width, int height, out bool covered)
+    {
+        for (int i = _graphics.Count - 1; i >= 0; i--)
+        {
+            if (_graphics[i] is not Image img || !Covers(img, width, height)) continue;
+            covered = true;
+            return i;
+        }
+        covered = false;
+        return 0;
     }
 
     private static bool Covers(Image img, int width, int height)
@@ -314,21 +352,18 @@ public sealed class UISystem : IEngineSystem, IDrawStage, IScreenCover
 
     public void Draw()
     {
-        // The renderer's cover question laid this frame out just now; nothing has moved since.
-        if (!_laidForDraw)
-        {
-            if (_boundInput == null) ScreenSize = UIDrawContext.RenderSize();
-            Layout();
-        }
+        if (!_laidForDraw && _boundInput == null) ScreenSize = UIDrawContext.RenderSize();
+        LayOutForDraw();
         _laidForDraw = false;
         foreach (Button b in _buttons) b.ApplyTint();
         _draw ??= new UIDrawContext(_world.Log);
         _draw.Begin(this);
-        // What lies under the top-most full-window opaque image cannot show (a menu under its splash).
-        int width = (int)ScreenSize.X, height = (int)ScreenSize.Y, first = 0;
-        for (int i = _graphics.Count - 1; i > 0 && first == 0; i--)
-            if (_graphics[i] is Image img && Covers(img, width, height)) first = i;
-        for (int i = first; i < _graphics.Count; i++) _graphics[i].Draw(_draw);
+        int first = FirstShown((int)ScreenSize.X, (int)ScreenSize.Y, out bool covered);
+        if (covered) _draw.Fill(_graphics[first++].DrawColor);
+        _items.Clear();
+        for (int i = first; i < _graphics.Count; i++) _items.Add(_draw.Describe(_graphics[i]));
+        UIBatchOrder.Order(_items, _order, _step, _group);
+        foreach (int i in _order) _graphics[first + i].Draw(_draw);
         _draw.End();
     }
 }
