@@ -287,14 +287,16 @@ public sealed class UISystem : IEngineSystem, IDrawStage, IScreenCover
 
     private bool _laidForDraw;
     private readonly List<UIBatchItem> _items = new();
-    private readonly List<int> _order = new(), _step = new(), _group = new();
+    private readonly UIBatchOrder _batches = new();
 
     /// <summary>Whether an opaque plain image fills the window this frame (a splash backdrop,
     /// a full-screen panel), so nothing drawn under the UI can show.</summary>
     public bool CoversScreen(int width, int height)
     {
         if (_boundInput == null) ScreenSize = new Vector2(width, height);
-        LayOutForDraw();
+        // The early pass laid this frame out just now, for this size; nothing has moved since.
+        if (!_earlyLaid || _earlySize != ScreenSize) Layout();
+        _laidForDraw = true;
         FirstShown(width, height, out bool covered);
         return covered;
     }
@@ -306,19 +308,16 @@ public sealed class UISystem : IEngineSystem, IDrawStage, IScreenCover
     public void DrawEarly()
     {
         if (_boundInput == null) ScreenSize = UIDrawContext.RenderSize();
-        LayOutForDraw();
+        Layout();
+        _laidForDraw = _earlyLaid = true;
+        _earlySize = ScreenSize;
         _draw ??= new UIDrawContext(_world.Log);
         for (int i = FirstShown((int)ScreenSize.X, (int)ScreenSize.Y, out _); i < _graphics.Count; i++)
             if (_graphics[i] is Text t) _draw.Prepare(t);
     }
 
-    /// <summary>Lays the frame out once for all of its drawing: nothing moves between the stages.</summary>
-    private void LayOutForDraw()
-    {
-        if (_laidForDraw) return;
-        Layout();
-        _laidForDraw = true;
-    }
+    private bool _earlyLaid;
+    private Vector2 _earlySize;
 
     /// <summary>
     /// The first graphic that can show: what lies under the top-most full-window opaque image
@@ -352,9 +351,13 @@ public sealed class UISystem : IEngineSystem, IDrawStage, IScreenCover
 
     public void Draw()
     {
-        if (!_laidForDraw && _boundInput == null) ScreenSize = UIDrawContext.RenderSize();
-        LayOutForDraw();
-        _laidForDraw = false;
+        // The renderer's cover question or the early pass laid this frame out; nothing has moved since.
+        if (!_laidForDraw)
+        {
+            if (_boundInput == null) ScreenSize = UIDrawContext.RenderSize();
+            Layout();
+        }
+        _laidForDraw = _earlyLaid = false;
         foreach (Button b in _buttons) b.ApplyTint();
         _draw ??= new UIDrawContext(_world.Log);
         _draw.Begin(this);
@@ -362,8 +365,8 @@ public sealed class UISystem : IEngineSystem, IDrawStage, IScreenCover
         if (covered) _draw.Fill(_graphics[first++].DrawColor);
         _items.Clear();
         for (int i = first; i < _graphics.Count; i++) _items.Add(_draw.Describe(_graphics[i]));
-        UIBatchOrder.Order(_items, _order, _step, _group);
-        foreach (int i in _order) _graphics[first + i].Draw(_draw);
+        IReadOnlyList<int> order = _batches.Order(_items);
+        for (int k = 0; k < order.Count; k++) _graphics[first + order[k]].Draw(_draw);
         _draw.End();
     }
 }
