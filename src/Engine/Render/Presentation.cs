@@ -5,8 +5,7 @@ namespace ThrottlePeak.Engine.Render;
 
 /// <summary>
 /// Registers the drawing and UI services with a world: quality level, render settings, the 3D
-/// renderer (draw order 0) and the UI system (frame order −50, draw order 100, with its early
-/// pass at −100). The game's
+/// renderer (draw order 0) and the UI system (frame order −50, draw order 100). The game's
 /// bootstrap calls it once, before the first scene loads.
 /// </summary>
 public static class Presentation
@@ -19,6 +18,5 @@ public static class Presentation
         if (world.Get<Renderer>() == null) world.Register(new RenderReport(world.Register(new Renderer(world))));
         if (world.Get<UISystem>() == null) world.Register(new UISystem(world, hasWindow));
         world.Register<IScreenCover>(world.Get<UISystem>()!);
-        if (world.Get<UIEarlyPass>() == null) world.Register(new UIEarlyPass(world.Get<UISystem>()!));
     }
 }

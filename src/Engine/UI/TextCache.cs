@@ -40,12 +40,18 @@ internal sealed class TextCache
     }
 
     /// <summary>
-    /// Bakes the text's copy if it is missing or stale. The UI calls this for every text before
-    /// the 3D scene is drawn: baking switches the framebuffer, which makes software GL flush,
-    /// and a copy baked in the middle of the UI would make the frame wait there for the whole
-    /// scene to be rasterised (a race clock changes every frame).
+    /// Bakes the text's copy again if it changed. The UI calls this for every text before
+    /// anything of the frame is drawn: baking switches the framebuffer, which makes software GL
+    /// flush, and a copy baked in the middle of the UI would make the frame wait there for the
+    /// whole scene to be rasterised (a race clock changes every frame). A text's first copy is
+    /// still made where the text is first drawn: on software GL a copy first made outside the
+    /// frame's drawing made every later frame wait when it drew it (the showroom's interface
+    /// went from 0.4 to 10-18 ms a frame).
     /// </summary>
-    public void Prepare(Text text, Font font, float px, float sy, float sx, Rgba c) => Fresh(text, font, px, sy, sx, c);
+    public void Prepare(Text text, Font font, float px, float sy, float sx, Rgba c)
+    {
+        if (_entries.ContainsKey(text)) Fresh(text, font, px, sy, sx, c);
+    }
 
     /// <summary>Draws the text from its baked copy, baking it first when it changed; false
     /// when it cannot be baked and must be drawn glyph by glyph.</summary>
@@ -53,7 +59,7 @@ internal sealed class TextCache
     {
         if (!_entries.TryGetValue(text, out Entry? e) || !e.Key.Equals(KeyOf(text, px, sy, sx, c)))
         {
-            // Changed since the UI's early pass: bake it here after all, as the picture must be right.
+            // Changed since the texts were prepared (an animation moved it): bake it here after all.
             ctx.UseBlend(UIDrawContext.Blend.Alpha);
             Rlgl.DrawRenderBatchActive();
             e = Fresh(text, font, px, sy, sx, c);

@@ -78,8 +78,13 @@ public sealed class UISystem : IEngineSystem, IDrawStage, IScreenCover
     /// headless, it waits until something reads a rectangle, a click or a touch needs it.</summary>
     public void LateFrame()
     {
-        if (_hasWindow) Layout();
-        else _stale = true;
+        if (!_hasWindow)
+        {
+            _stale = true;
+            return;
+        }
+        Layout();
+        PrepareTexts();
     }
 
     internal void EnsureLaidOut()
@@ -294,30 +299,23 @@ public sealed class UISystem : IEngineSystem, IDrawStage, IScreenCover
     public bool CoversScreen(int width, int height)
     {
         if (_boundInput == null) ScreenSize = new Vector2(width, height);
-        // The early pass laid this frame out just now, for this size; nothing has moved since.
-        if (!_earlyLaid || _earlySize != ScreenSize) Layout();
+        Layout();
         _laidForDraw = true;
         FirstShown(width, height, out bool covered);
         return covered;
     }
 
     /// <summary>
-    /// The UI's part before the 3D scene is drawn: lays the frame out and bakes the texts that
-    /// changed, so the UI's own pass later in the frame never switches the framebuffer.
+    /// Bakes the texts that changed this frame while nothing is drawn yet, so the UI's pass at
+    /// the end of the frame draws them without switching the framebuffer. A text that still
+    /// changes after this (moved by an animation) is baked when it is drawn.
     /// </summary>
-    public void DrawEarly()
+    private void PrepareTexts()
     {
-        if (_boundInput == null) ScreenSize = UIDrawContext.RenderSize();
-        Layout();
-        _laidForDraw = _earlyLaid = true;
-        _earlySize = ScreenSize;
         _draw ??= new UIDrawContext(_world.Log);
         for (int i = FirstShown((int)ScreenSize.X, (int)ScreenSize.Y, out _); i < _graphics.Count; i++)
             if (_graphics[i] is Text t) _draw.Prepare(t);
     }
-
-    private bool _earlyLaid;
-    private Vector2 _earlySize;
 
     /// <summary>
     /// The first graphic that can show: what lies under the top-most full-window opaque image
@@ -351,13 +349,13 @@ public sealed class UISystem : IEngineSystem, IDrawStage, IScreenCover
 
     public void Draw()
     {
-        // The renderer's cover question or the early pass laid this frame out; nothing has moved since.
+        // The renderer's cover question laid this frame out just now; nothing has moved since.
         if (!_laidForDraw)
         {
             if (_boundInput == null) ScreenSize = UIDrawContext.RenderSize();
             Layout();
         }
-        _laidForDraw = _earlyLaid = false;
+        _laidForDraw = false;
         foreach (Button b in _buttons) b.ApplyTint();
         _draw ??= new UIDrawContext(_world.Log);
         _draw.Begin(this);
