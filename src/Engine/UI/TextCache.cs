@@ -39,28 +39,77 @@ internal sealed class TextCache
         }
     }
 
+    /// <summary>
+    /// Bakes the text's copy again if it changed. The UI calls this for every text before
+    /// anything of the frame is drawn: baking switches the framebuffer, which makes software GL
+    /// flush, and a copy baked in the middle of the UI would make the frame wait there for the
+    /// whole scene to be rasterised (a race clock changes every frame). A text's first copy is
+    /// still made where the text is first drawn: on software GL a copy first made outside the
+    /// frame's drawing made every later frame wait when it drew it (the showroom's interface
+    /// went from 0.4 to 10-18 ms a frame).
+    /// </summary>
+    public void Prepare(Text text, Font font, float px, float sy, float sx, Rgba c)
+    {
+        if (_entries.ContainsKey(text)) Fresh(text, font, px, sy, sx, c);
+    }
+
     /// <summary>Draws the text from its baked copy, baking it first when it changed; false
     /// when it cannot be baked and must be drawn glyph by glyph.</summary>
     public bool Draw(UIDrawContext ctx, Text text, Font font, Matrix3x2 m, float px, float sy, float sx, Rgba c)
     {
-        var key = new Look(text.Value, px, sx / sy, text.Bold, text.Alignment, text.LineSpacing, text.Rect.LocalRect,
-            c.WithAlpha(1f), text.OutlineWidth, text.OutlineColor, text.ShadowOffset, text.ShadowColor);
-        if (!_entries.TryGetValue(text, out Entry? e)) _entries[text] = e = new Entry();
+        if (!_entries.TryGetValue(text, out Entry? e) || !e.Key.Equals(KeyOf(text, px, sy, sx, c)))
+        {
+            // Changed since the texts were prepared (an animation moved it): bake it here after all.
+            ctx.UseBlend(UIDrawContext.Blend.Alpha);
+            Rlgl.DrawRenderBatchActive();
+            e = Fresh(text, font, px, sy, sx, c);
+            if (e == null) return false;
+        }
         e.LastUsed = _frame;
-        if (!e.Key.Equals(key) && !Bake(e, text, font, px, sy, sx, c)) return false;
-        e.Key = key;
+        RectangleF local = Place(e, m, sy, out Matrix3x2 placed);
+        ctx.UseBlend(UIDrawContext.Blend.Premultiplied);
+        // The target is stored upside down.
+        UIDrawContext.Quad(e.Target.Texture, placed, local, new RectangleF(0f, 1f, 1f, -1f), new Rgba(c.A, c.A, c.A, c.A));
+        return true;
+    }
 
-        // Whole screen pixels, so the copy's texels land one to one and stay sharp.
+    /// <summary>The texture and window pixels of the text's baked copy when it is up to date
+    /// (after <see cref="Prepare"/>); false when drawing it now would bake it first.</summary>
+    public bool TryPlacement(Text text, Matrix3x2 m, float px, float sy, float sx, Rgba c, out uint texture, out RectangleF screen)
+    {
+        texture = 0;
+        screen = RectangleF.Empty;
+        if (!_entries.TryGetValue(text, out Entry? e) || !e.Key.Equals(KeyOf(text, px, sy, sx, c))) return false;
+        RectangleF local = Place(e, m, sy, out Matrix3x2 placed);
+        texture = e.Target.Texture.Id;
+        screen = UIDrawContext.ScreenBounds(placed, local);
+        return true;
+    }
+
+    /// <summary>Where the copy's quad goes: moved to whole screen pixels, so its texels land one
+    /// to one and stay sharp.</summary>
+    private static RectangleF Place(Entry e, Matrix3x2 m, float sy, out Matrix3x2 placed)
+    {
         Vector2 screen = Vector2.Transform(e.Origin, m);
         Vector2 snapped = new(MathF.Round(screen.X), MathF.Round(screen.Y));
-        Matrix3x2 placed = m * Matrix3x2.CreateTranslation(snapped - screen);
-        float w = e.Target.Texture.Width / sy, h = e.Target.Texture.Height / sy;
-        Rlgl.DrawRenderBatchActive();
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        // The target is stored upside down.
-        UIDrawContext.Quad(e.Target.Texture, placed, new RectangleF(e.Origin.X, e.Origin.Y, w, h), new RectangleF(0f, 1f, 1f, -1f), new Rgba(c.A, c.A, c.A, c.A));
-        Raylib.EndBlendMode();
-        return true;
+        placed = m * Matrix3x2.CreateTranslation(snapped - screen);
+        return new RectangleF(e.Origin.X, e.Origin.Y, e.Target.Texture.Width / sy, e.Target.Texture.Height / sy);
+    }
+
+    private static Look KeyOf(Text text, float px, float sy, float sx, Rgba c) =>
+        new(text.Value, px, sx / sy, text.Bold, text.Alignment, text.LineSpacing, text.Rect.LocalRect,
+            c.WithAlpha(1f), text.OutlineWidth, text.OutlineColor, text.ShadowOffset, text.ShadowColor);
+
+    /// <summary>The text's entry with its copy up to date (baked now when it changed); null when it cannot be baked.</summary>
+    private Entry? Fresh(Text text, Font font, float px, float sy, float sx, Rgba c)
+    {
+        Look key = KeyOf(text, px, sy, sx, c);
+        if (!_entries.TryGetValue(text, out Entry? e)) _entries[text] = e = new Entry();
+        e.LastUsed = _frame;
+        if (e.Key.Equals(key)) return e;
+        if (!Bake(e, text, font, px, sy, sx, c)) return null;
+        e.Key = key;
+        return e;
     }
 
     /// <summary>Everything that changes the baked picture, compared field by field each frame

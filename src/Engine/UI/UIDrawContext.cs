@@ -10,12 +10,23 @@ namespace ThrottlePeak.Engine.UI;
 /// <summary>
 /// Draws graphics through raylib's 2D batch in window pixels: every image is a set of textured
 /// quads or a fan run through its rectangle's matrix, so turned and scaled widgets need no
-/// special case.
+/// special case. On software GL every batch flush costs about as much as a small widget's
+/// pixels, and every full-window layer a millisecond of the rasteriser's time, so the blend
+/// state only changes when a graphic needs another one, and big flat rectangles skip the
+/// texture filter and, when opaque, the blend.
 /// </summary>
 internal sealed class UIDrawContext
 {
     private const int RlTriangles = 4;
     private const int RlQuads = 7;
+
+    /// <summary>Window pixels from which a flat rectangle is worth a batch break of its own
+    /// (blending off, the plain texture): below it the break costs more than the pixels save.</summary>
+    internal const float BigFlatPixels = 48_000f;
+
+    internal enum Blend { Opaque, Alpha, Premultiplied }
+
+    private Blend _blend = Blend.Alpha;
 
     private readonly GpuCache _textures = new();
     private readonly FontLibrary _fonts;
@@ -34,13 +45,87 @@ internal sealed class UIDrawContext
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        _blend = Blend.Alpha;
+        Rlgl.SetBlendMode(BlendMode.Alpha);
     }
 
     public void End()
     {
+        UseBlend(Blend.Alpha);
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>Switches the blending for what follows, flushing the batch only on a change.</summary>
+    internal void UseBlend(Blend blend)
+    {
+        if (blend == _blend) return;
+        Rlgl.DrawRenderBatchActive();
+        if (_blend == Blend.Opaque) Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(blend == Blend.Premultiplied ? BlendMode.AlphaPremultiply : BlendMode.Alpha);
+        if (blend == Blend.Opaque) Rlgl.DisableColorBlend();
+        _blend = blend;
+    }
+
+    /// <summary>Paints the whole window one colour: what an opaque full-window rectangle
+    /// draws, without running a fragment for each of its pixels.</summary>
+    public void Fill(Rgba c)
+    {
+        UseBlend(Blend.Alpha);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ClearColor(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
+        Rlgl.ClearScreenBuffers();
+    }
+
+    /// <summary>Bakes the text's copy now if it changed, so drawing it later in the frame
+    /// switches no framebuffer (see <see cref="TextCache"/>).</summary>
+    public void Prepare(Text text)
+    {
+        if (!Measure(text, out Matrix3x2 _, out float px, out float sy, out float sx, out float rotation, out Rgba c)) return;
+        if (!IsLayered(text) || rotation != 0f) return;
+        _texts.Prepare(text, _fonts.Get(text.Bold, px), px, sy, sx, c);
+    }
+
+    /// <summary>What a graphic will draw with and where, for <see cref="UIBatchOrder"/>; call after <see cref="Prepare"/>.</summary>
+    public UIBatchItem Describe(Graphic g)
+    {
+        switch (g)
+        {
+            case Image img:
+            {
+                Rgba c = img.DrawColor;
+                if (c.A <= 0f) return UIBatchItem.Nothing;
+                Matrix3x2 m = img.Rect.LocalToScreen;
+                RectangleF r = img.Rect.LocalRect;
+                bool big = IsBigFlat(img, m, r);
+                uint tex = img.Sprite == null || big ? DefaultTexture.Id : _textures.Get(img.Sprite.Texture).Id;
+                Blend blend = big && Byte(c.A) == 255 ? Blend.Opaque : Blend.Alpha;
+                return new UIBatchItem(ScreenBounds(m, r), (int)blend, tex);
+            }
+            case Text text:
+            {
+                if (!Measure(text, out Matrix3x2 m, out float px, out float sy, out float sx, out float rotation, out Rgba c)) return UIBatchItem.Nothing;
+                if (IsLayered(text) && rotation == 0f)
+                {
+                    if (_texts.TryPlacement(text, m, px, sy, sx, c, out uint id, out RectangleF screen))
+                        return new UIBatchItem(screen, (int)Blend.Premultiplied, id);
+                    return UIBatchItem.Unknown((int)Blend.Premultiplied, 0);
+                }
+                return UIBatchItem.Unknown((int)Blend.Alpha, _fonts.Get(text.Bold, px).Texture.Id);
+            }
+            default:
+                return UIBatchItem.Unknown((int)Blend.Alpha, 0);
+        }
+    }
+
+    /// <summary>The window pixels a local rectangle can touch, with a pixel to spare.</summary>
+    internal static RectangleF ScreenBounds(Matrix3x2 m, RectangleF r)
+    {
+        Vector2 a = Vector2.Transform(new Vector2(r.Left, r.Top), m), b = Vector2.Transform(new Vector2(r.Right, r.Top), m);
+        Vector2 c = Vector2.Transform(new Vector2(r.Right, r.Bottom), m), d = Vector2.Transform(new Vector2(r.Left, r.Bottom), m);
+        Vector2 min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return RectangleF.FromLTRB(min.X - 1f, min.Y - 1f, max.X + 1f, max.Y + 1f);
     }
 
     // ---- images ----
@@ -68,6 +153,9 @@ internal sealed class UIDrawContext
         }
         Matrix3x2 m = rect.LocalToScreen;
         var color = new RlColor(Byte(c.R), Byte(c.G), Byte(c.B), Byte(c.A));
+        bool big = IsBigFlat(img, m, r);
+        if (big) tex = DefaultTexture;
+        UseBlend(big && color.A == 255 ? Blend.Opaque : Blend.Alpha);
 
         if (img.Type == ImageType.Sliced && sprite != null && sprite.Border != Vector4.Zero)
         {
@@ -96,6 +184,23 @@ internal sealed class UIDrawContext
             }
         }
         Quad(tex, m, r, uv, color);
+    }
+
+    /// <summary>
+    /// A plain rectangle (no sprite, or the white sprite shown at least at its own size, so no
+    /// smaller mip level with a neighbour's clear edge is sampled) that covers enough pixels to
+    /// pay for a batch break. Its every texel is white, so the plain texture draws the same colour.
+    /// </summary>
+    internal static bool IsBigFlat(Image img, Matrix3x2 m, RectangleF r)
+    {
+        if (img.Type == ImageType.Sliced) return false;
+        if (img.Type == ImageType.Filled && img.FillMethod == FillMethod.Radial360 && img.FillAmount < 1f) return false;
+        float sx = new Vector2(m.M11, m.M12).Length(), sy = new Vector2(m.M21, m.M22).Length();
+        float w = r.Width * sx, h = r.Height * sy;
+        if (w * h < BigFlatPixels) return false;
+        Sprite? sprite = img.Sprite;
+        if (sprite == null) return true;
+        return ReferenceEquals(sprite, Sprites.White) && w >= sprite.Source.Width && h >= sprite.Source.Height;
     }
 
     private static RectangleF Fit(RectangleF r, float aspect)
@@ -191,19 +296,28 @@ internal sealed class UIDrawContext
 
     public void DrawText(Text text)
     {
-        if (string.IsNullOrEmpty(text.Value)) return;
-        Rgba c = text.DrawColor;
-        if (c.A <= 0f) return;
-        UIRect rect = text.Rect;
-        Matrix3x2 m = rect.LocalToScreen;
-        float sx = new Vector2(m.M11, m.M12).Length(), sy = new Vector2(m.M21, m.M22).Length();
-        float rotation = MathF.Atan2(m.M12, m.M11) * MathUtil.Rad2Deg;
-        float px = text.FontSize * sy;
-        if (px < 1f) return;
+        if (!Measure(text, out Matrix3x2 m, out float px, out float sy, out float sx, out float rotation, out Rgba c)) return;
         Font font = _fonts.Get(text.Bold, px);
-        bool layered = text.ShadowColor.A > 0f || (text.OutlineWidth > 0f && text.OutlineColor.A > 0f);
-        if (layered && rotation == 0f && _texts.Draw(this, text, font, m, px, sy, sx, c)) return;
+        if (IsLayered(text) && rotation == 0f && _texts.Draw(this, text, font, m, px, sy, sx, c)) return;
+        UseBlend(Blend.Alpha);
         Lay(text, font, px, sy, sx, (line, at) => DrawLayers(text, font, line, m, at, px, rotation, c));
+    }
+
+    private static bool IsLayered(Text text) => text.ShadowColor.A > 0f || (text.OutlineWidth > 0f && text.OutlineColor.A > 0f);
+
+    /// <summary>Where and how big a text lands in the window; false when it draws nothing.</summary>
+    private static bool Measure(Text text, out Matrix3x2 m, out float px, out float sy, out float sx, out float rotation, out Rgba c)
+    {
+        m = default;
+        px = sy = sx = rotation = 0f;
+        c = text.DrawColor;
+        if (string.IsNullOrEmpty(text.Value) || c.A <= 0f) return false;
+        m = text.Rect.LocalToScreen;
+        sx = new Vector2(m.M11, m.M12).Length();
+        sy = new Vector2(m.M21, m.M22).Length();
+        rotation = MathF.Atan2(m.M12, m.M11) * MathUtil.Rad2Deg;
+        px = text.FontSize * sy;
+        return px >= 1f;
     }
 
     /// <summary>Where each line of the text starts, in its rectangle's local units.</summary>

@@ -78,8 +78,13 @@ public sealed class UISystem : IEngineSystem, IDrawStage, IScreenCover
     /// headless, it waits until something reads a rectangle, a click or a touch needs it.</summary>
     public void LateFrame()
     {
-        if (_hasWindow) Layout();
-        else _stale = true;
+        if (!_hasWindow)
+        {
+            _stale = true;
+            return;
+        }
+        Layout();
+        PrepareTexts();
     }
 
     internal void EnsureLaidOut()
@@ -286,6 +291,8 @@ public sealed class UISystem : IEngineSystem, IDrawStage, IScreenCover
     // ---- drawing ----
 
     private bool _laidForDraw;
+    private readonly List<UIBatchItem> _items = new();
+    private readonly UIBatchOrder _batches = new();
 
     /// <summary>Whether an opaque plain image fills the window this frame (a splash backdrop,
     /// a full-screen panel), so nothing drawn under the UI can show.</summary>
@@ -294,9 +301,37 @@ public sealed class UISystem : IEngineSystem, IDrawStage, IScreenCover
         if (_boundInput == null) ScreenSize = new Vector2(width, height);
         Layout();
         _laidForDraw = true;
-        foreach (Graphic g in _graphics)
-            if (g is Image img && Covers(img, width, height)) return true;
-        return false;
+        FirstShown(width, height, out bool covered);
+        return covered;
+    }
+
+    /// <summary>
+    /// Bakes the texts that changed this frame while nothing is drawn yet, so the UI's pass at
+    /// the end of the frame draws them without switching the framebuffer. A text that still
+    /// changes after this (moved by an animation) is baked when it is drawn.
+    /// </summary>
+    private void PrepareTexts()
+    {
+        _draw ??= new UIDrawContext(_world.Log);
+        for (int i = FirstShown((int)ScreenSize.X, (int)ScreenSize.Y, out _); i < _graphics.Count; i++)
+            if (_graphics[i] is Text t) _draw.Prepare(t);
+    }
+
+    /// <summary>
+    /// The first graphic that can show: what lies under the top-most full-window opaque image
+    /// cannot (a menu under its splash). <paramref name="covered"/> says whether that graphic is
+    /// such an image, which the UI then paints as a clear of the window.
+    /// </summary>
+    internal int FirstShown(int width, int height, out bool covered)
+    {
+        for (int i = _graphics.Count - 1; i >= 0; i--)
+        {
+            if (_graphics[i] is not Image img || !Covers(img, width, height)) continue;
+            covered = true;
+            return i;
+        }
+        covered = false;
+        return 0;
     }
 
     private static bool Covers(Image img, int width, int height)
@@ -324,11 +359,12 @@ public sealed class UISystem : IEngineSystem, IDrawStage, IScreenCover
         foreach (Button b in _buttons) b.ApplyTint();
         _draw ??= new UIDrawContext(_world.Log);
         _draw.Begin(this);
-        // What lies under the top-most full-window opaque image cannot show (a menu under its splash).
-        int width = (int)ScreenSize.X, height = (int)ScreenSize.Y, first = 0;
-        for (int i = _graphics.Count - 1; i > 0 && first == 0; i--)
-            if (_graphics[i] is Image img && Covers(img, width, height)) first = i;
-        for (int i = first; i < _graphics.Count; i++) _graphics[i].Draw(_draw);
+        int first = FirstShown((int)ScreenSize.X, (int)ScreenSize.Y, out bool covered);
+        if (covered) _draw.Fill(_graphics[first++].DrawColor);
+        _items.Clear();
+        for (int i = first; i < _graphics.Count; i++) _items.Add(_draw.Describe(_graphics[i]));
+        IReadOnlyList<int> order = _batches.Order(_items);
+        for (int k = 0; k < order.Count; k++) _graphics[first + order[k]].Draw(_draw);
         _draw.End();
     }
 }

@@ -45,4 +45,25 @@ public class ScreenCoverTests
         // A square window: the 16:9 canvas leaves bands above and below.
         Assert.False(cover.CoversScreen(1000, 1000));
     }
+
+    [Theory]
+    [InlineData(true, false, 0, true)]
+    [InlineData(false, true, 2, true)]
+    [InlineData(true, true, 2, true)]
+    [InlineData(false, false, 0, false)]
+    public void The_UI_starts_at_the_top_most_cover_and_paints_it_as_a_clear(bool backdrop, bool curtain, int first, bool covered)
+    {
+        // Drawing order: a backdrop, a panel, a curtain over both, a button on the curtain.
+        var world = new GameWorld(new Log { EchoToConsole = false });
+        Presentation.Install(world, hasWindow: false);
+        SceneObject canvas = UIFactory.Canvas(world);
+        UIFactory.Image(canvas, "Backdrop", Sprites.White, Rgba.White.WithAlpha(backdrop ? 1f : 0.9f), new Vector2(0.5f), Vector2.Zero, Vector2.One).Rect.Stretch();
+        UIFactory.Image(canvas, "Panel", null, Rgba.White, new Vector2(0.5f), Vector2.Zero, new Vector2(400f, 300f));
+        UIFactory.Image(canvas, "Curtain", null, Rgba.Black.WithAlpha(curtain ? 1f : 0.5f), new Vector2(0.5f), Vector2.Zero, Vector2.One).Rect.Stretch();
+        UIFactory.Image(canvas, "Button", Sprites.Panel, Rgba.White, new Vector2(0.5f), Vector2.Zero, new Vector2(200f, 60f));
+        UISystem ui = world.Require<UISystem>();
+        Assert.Equal(covered, ui.CoversScreen(1280, 720));
+        Assert.Equal(first, ui.FirstShown(1280, 720, out bool paintsClear));
+        Assert.Equal(covered, paintsClear);
+    }
 }
