@@ -83,7 +83,6 @@ public sealed unsafe partial class Renderer : IDrawStage
         _shadowsThisFrame = sun != null && sun.Shadows && Quality.Shadows && GlNative.Available;
         if (_shadowsThisFrame) DrawShadowMap(sun!, main);
         _lit = _shadowsThisFrame ? _litShadowed : Quality.Level == QualitySettings.Lowest ? _litLow : _litPlain;
-        _material.Shader = _lit!.Shader;
 
         foreach (Camera cam in _cameras)
         {

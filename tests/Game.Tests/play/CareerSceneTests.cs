@@ -12,36 +12,8 @@ namespace ThrottlePeak.Game.Tests.play;
 /// <summary>The career scene as the game runs it, ridden by the level bot through the player's inputs.</summary>
 public sealed class CareerSceneTests
 {
-    private sealed class Run : IDisposable
-    {
-        private readonly TempFolder _dir = new();
-
-        public Run(int level, int bike = 0, Action<GameWorld>? before = null, string scene = CareerScene.Name)
-        {
-            Log = new Log { EchoToConsole = false };
-            World = GameSetup.CreateWorld(_dir.Path, hasWindow: false, Log);
-            before?.Invoke(World);
-            GameSetup.Start(World, scene, level, bike, bot: true);
-            Host = new HeadlessHost(World);
-            RM = World.FindObjectOfType<Race_Manager>()!;
-        }
-
-        public Log Log { get; }
-        public GameWorld World { get; }
-        public HeadlessHost Host { get; }
-        public Race_Manager RM { get; }
-        public KeyValueStore Store => World.Require<KeyValueStore>();
-        public Complete_Level CL => RM.CL!;
-
-        public bool RideToTheEnd(double maxSeconds) =>
-            Host.RunUntil(() => RM.finishScreen!.ActiveSelf || RM.failScreen!.ActiveSelf, maxSeconds);
-
-        public void Dispose()
-        {
-            GameSetup.Shutdown(World);
-            _dir.Dispose();
-        }
-    }
+    private sealed class Run(int level, int bike = 0, Action<GameWorld>? before = null, string scene = CareerScene.Name)
+        : SceneRide(scene, level, bike, before: before);
 
     [Fact]
     public void A_full_attempt_at_the_first_level_stores_progress_stars_statistics_and_the_shown_total()

@@ -13,36 +13,11 @@ namespace ThrottlePeak.Game.Tests.play;
 /// <summary>The objective challenges as the game runs them: one life, one objective, ridden by the level bot.</summary>
 public sealed class ObjectiveSceneTests(ITestOutputHelper output)
 {
-    private sealed class Run : IDisposable
+    private sealed class Run(int level, bool bot = true) : SceneRide(ObjectivesScene.Name, level, bot: bot)
     {
-        private readonly TempFolder _dir = new();
+        private Challenge_Manager? _cm;
 
-        public Run(int level, bool bot = true)
-        {
-            Log = new Log { EchoToConsole = false };
-            World = GameSetup.CreateWorld(_dir.Path, hasWindow: false, Log);
-            GameSetup.Start(World, ObjectivesScene.Name, level, 0, bot: bot);
-            Host = new HeadlessHost(World);
-            RM = World.FindObjectOfType<Race_Manager>()!;
-            CM = World.FindObjectOfType<Challenge_Manager>()!;
-        }
-
-        public Log Log { get; }
-        public GameWorld World { get; }
-        public HeadlessHost Host { get; }
-        public Race_Manager RM { get; }
-        public Challenge_Manager CM { get; }
-        public KeyValueStore Store => World.Require<KeyValueStore>();
-        public Complete_Level CL => RM.CL!;
-
-        public bool RideToTheEnd(double maxSeconds) =>
-            Host.RunUntil(() => RM.finishScreen!.ActiveSelf || RM.failScreen!.ActiveSelf, maxSeconds);
-
-        public void Dispose()
-        {
-            GameSetup.Shutdown(World);
-            _dir.Dispose();
-        }
+        public Challenge_Manager CM => _cm ??= World.FindObjectOfType<Challenge_Manager>()!;
     }
 
     public static TheoryData<int> Levels => new() { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9 };
