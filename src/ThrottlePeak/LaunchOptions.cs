@@ -18,6 +18,7 @@ public sealed class LaunchOptions
     public int? Quality { get; private set; }
     public float? FrameTime { get; private set; }
     public bool Bot { get; private set; }
+    public bool FrameSeries { get; private set; }
     public bool Help { get; private set; }
 
     public const string Usage =
@@ -32,6 +33,7 @@ public sealed class LaunchOptions
         "  --input FILE         scripted input, lines 'TIME ACTION ARGS'\n" +
         "  --screenshot FILE    write a PNG of the last frame (window only)\n" +
         "  --report FILE        write a JSON report at exit\n" +
+        "  --frame-series       the report lists every frame's times in order\n" +
         "  --quality Q          graphics quality 0 (low) to 2 (high) for this run\n" +
         "  --frame-time S       a window run steps exactly S seconds a frame (repeatable shots)\n" +
         "  --bot                the level bot rides the player's bike in a gameplay scene\n" +
@@ -55,6 +57,7 @@ public sealed class LaunchOptions
                 case "--data-dir": o.DataDir = NonEmpty(flag, Value()); break;
                 case "--headless": o.Headless = true; break;
                 case "--bot": o.Bot = true; break;
+                case "--frame-series": o.FrameSeries = true; break;
                 case "--frames": o.Frames = ParseLong(flag, Value(), 1); break;
                 case "--seconds": o.Seconds = ParsePositive(flag, Value()); break;
                 case "--scene": o.Scene = NonEmpty(flag, Value()); break;

@@ -95,6 +95,7 @@ namespace ThrottlePeak
                 if (options.Headless)
                 {
                     var host = new HeadlessHost(world);
+                    host.Stats.KeepSeries = options.FrameSeries;
                     if (!StartScene(world, options)) return BadUsage;
                     // Headless, --seconds counts the host's frames of 1/60 s, not game time: a
                     // paused game's clock stands still, and the run must still end on time.
@@ -106,6 +107,7 @@ namespace ThrottlePeak
                 else
                 {
                     using var host = new WindowHost(world);
+                    host.Stats.KeepSeries = options.FrameSeries;
                     try
                     {
                         host.Open();

@@ -45,6 +45,21 @@ public static class RunReport
         w.WriteNumber("draw", Math.Round(draw, 3));
         w.WriteNumber("present", Math.Round(present, 3));
         w.WriteEndObject();
+        if (stats.Series.Count > 0)
+        {
+            // Rows of [total, update, draw, present], frame by frame from the first.
+            w.WriteStartArray("frameSeriesMs");
+            foreach (FrameTiming f in stats.Series)
+            {
+                w.WriteStartArray();
+                w.WriteNumberValue(Math.Round(f.Total, 2));
+                w.WriteNumberValue(Math.Round(f.Update, 2));
+                w.WriteNumberValue(Math.Round(f.Draw, 2));
+                w.WriteNumberValue(Math.Round(f.Present, 2));
+                w.WriteEndArray();
+            }
+            w.WriteEndArray();
+        }
         // How long each scene load kept the player waiting (tools/scene-build.sh reads these).
         w.WriteStartArray("sceneLoads");
         foreach (SceneLoadTime load in stats.SceneLoads.All)

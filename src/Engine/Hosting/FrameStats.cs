@@ -50,6 +50,8 @@ public sealed class FrameStats
         double total = _watch.Elapsed.TotalMilliseconds;
         if (world != null) SceneLoads.FrameDone(world, total);
         // Past the warm-up only, like the percentiles: the phases then add up to the frames they describe.
+        if (KeepSeries && _series.Count < SampleCapacity)
+            _series.Add(new FrameTiming((float)total, (float)(total - (_presentEnd - _drawStart)), (float)(_presentStart - _drawStart), (float)(_presentEnd - _presentStart)));
         if (Count >= WarmupFrames && _presentEnd > 0)
         {
             _phaseFrames++;
@@ -59,6 +61,15 @@ public sealed class FrameStats
         }
         Add(total);
     }
+
+    /// <summary>Keep each frame's times in order (the first <see cref="SampleCapacity"/>), so a
+    /// tool can see which frames of a ride are the slow ones, not just how many. Set before the run.</summary>
+    public bool KeepSeries { get; set; }
+
+    private readonly List<FrameTiming> _series = new();
+
+    /// <summary>The frames in order, warm-up included; empty unless <see cref="KeepSeries"/>.</summary>
+    public IReadOnlyList<FrameTiming> Series => _series;
 
     private double _drawStart, _presentStart, _presentEnd, _drawSum, _presentSum, _otherSum;
     private long _phaseFrames;
@@ -119,6 +130,10 @@ public sealed class FrameStats
         _max = 0;
         Count = 0;
         _phaseFrames = 0;
+        _series.Clear();
         _drawSum = _presentSum = _otherSum = 0;
     }
 }
+
+/// <summary>One frame's milliseconds: all of it, the game's update, issuing the drawing, and presenting.</summary>
+public readonly record struct FrameTiming(float Total, float Update, float Draw, float Present);

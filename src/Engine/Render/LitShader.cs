@@ -57,6 +57,21 @@ internal sealed class LitShader
     /// <summary>This shader and its untextured twin, which share every per-frame setting.</summary>
     public IReadOnlyList<LitShader> Both { get; }
 
+    private (Vector3 Emission, bool Lit, bool DoubleSided, Vector2 UvScale)? _material;
+
+    /// <summary>The material's settings, sent only when they differ from the last draw's in
+    /// this program (most runs of draws share them).</summary>
+    public void SetMaterial(Vector3 emission, bool lit, bool doubleSided, Vector2 uvScale)
+    {
+        var m = (emission, lit, doubleSided, uvScale);
+        if (_material == m) return;
+        _material = m;
+        Set(Emission, emission);
+        Set(Unlit, lit ? 0 : 1);
+        Set(DoubleSided, doubleSided ? 1 : 0);
+        Set(UvScale, uvScale);
+    }
+
     public void Set(int loc, float v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Float);
 
     public void Set(int loc, int v) => Raylib.SetShaderValue(Shader, loc, v, ShaderUniformDataType.Int);

@@ -18,10 +18,6 @@ public sealed unsafe partial class Renderer
         // The plain smoothing pass is the one drawn every frame at the high quality; the
         // others are built the first time an effect asks for them.
         PostShader(fxaa: true, vortex: false, blur: false, cc: false);
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _lit.Shader;
-        _depthMaterial = Raylib.LoadMaterialDefault();
-        _depthMaterial.Shader = _depth;
     }
 
     // Uniform locations are looked up once per shader and name, not on every frame.

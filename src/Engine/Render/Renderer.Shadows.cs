@@ -238,13 +238,16 @@ public sealed partial class Renderer
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(c.View));
         Rlgl.EnableDepthTest();
         Rlgl.DisableBackfaceCulling();
+        Matrix4x4 viewProjection = c.View * c.Projection;
+        _calls.Begin();
         foreach (ShadowCaster s in c.DrawnCasters)
         {
             if (!_gpu.TryGet(s.Mesh, out RlMesh mesh)) continue;
-            Raylib.DrawMesh(mesh, _depthMaterial, Matrix4x4.Transpose(s.World));
+            _calls.Draw(mesh, _depth, Color.White, 0, 0, s.World, viewProjection);
             DrawCalls++;
             Triangles += mesh.TriangleCount;
         }
+        _calls.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
     }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
 using ThrottlePeak.Engine.Core;
-using RlMaterial = Raylib_cs.Material;
 using RlMesh = Raylib_cs.Mesh;
 using Transform = ThrottlePeak.Engine.Core.Transform;
 
@@ -22,11 +21,12 @@ public sealed unsafe partial class Renderer : IDrawStage
     private readonly List<(MeshRenderer R, float Distance)> _blended = new();
     private readonly List<(Mesh Mesh, Material Material, Matrix4x4 World, float Distance)> _opaque = new();
     private readonly List<Light> _points = new();
+    private readonly MeshCalls _calls = new();
+    private Matrix4x4 _viewProjection;
     private readonly Dictionary<Camera, RenderTexture2D> _pictures = new();
     private readonly List<Camera> _cameras = new();
     private LitShader? _lit, _litShadowed, _litPlain, _litLow;
     private Shader _depth, _sky;
-    private RlMaterial _material, _depthMaterial;
     private bool _shadowsThisFrame;
     private long _frame;
     private Texture? _particleTexture;
@@ -181,7 +181,8 @@ public sealed unsafe partial class Renderer : IDrawStage
         Rlgl.EnableDepthMask();
 
         SetFrameUniforms(cam, sunDir, sunColor);
-        DrawOpaque(cam, view * proj);
+        _viewProjection = view * proj;
+        DrawOpaque(cam, _viewProjection);
         if (cam.Clear == CameraClear.Sky)
         {
             // The sky goes behind what is already drawn, so only the pixels it shows are shaded.
@@ -359,7 +360,6 @@ public sealed unsafe partial class Renderer : IDrawStage
         var frustum = new Frustum(viewProjection);
         _blended.Clear();
         _opaque.Clear();
-        _material.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadowsThisFrame ? _shadowAtlas.Texture : DefaultTexture;
         foreach (MeshRenderer r in Registry.Renderers)
         {
             if (r.Mesh == null || r.Material == null || r.MergedFrame == _frame || !r.IsActiveAndEnabled || !cam.Draws(r.SceneObject)) continue;
@@ -382,7 +382,9 @@ public sealed unsafe partial class Renderer : IDrawStage
             }
         }
         _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        _calls.Begin();
         foreach ((Mesh mesh, Material material, Matrix4x4 world, float _) in _opaque) DrawMesh(mesh, material, world);
+        _calls.End();
     }
 
     private void DrawBlended()
@@ -393,7 +395,9 @@ public sealed unsafe partial class Renderer : IDrawStage
         foreach ((MeshRenderer r, float _) in _blended)
         {
             Raylib.BeginBlendMode(r.Material!.Mode == RenderMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            _calls.Begin();
             DrawRenderer(r);
+            _calls.End();
             Raylib.EndBlendMode();
         }
         Rlgl.EnableDepthMask();
@@ -412,24 +416,19 @@ public sealed unsafe partial class Renderer : IDrawStage
     {
         if (!_gpu.TryGet(source, out RlMesh mesh)) return;
         LitShader lit = m.MainTexture != null ? _lit! : _lit!.Untextured;
-        _material.Shader = lit.Shader;
-        _material.Maps[0].Texture = m.MainTexture != null ? _gpu.Get(m.MainTexture) : DefaultTexture;
-        Rgba c = m.Color;
-        _material.Maps[0].Color = new Color(c.R8, c.G8, c.B8, c.A8);
-        lit.Set(lit.Emission, m.EmittedLight);
-        lit.Set(lit.Unlit, m.Lit ? 0 : 1);
-        lit.Set(lit.DoubleSided, m.DoubleSided ? 1 : 0);
-        lit.Set(lit.UvScale, m.TextureScale);
+        uint texture = m.MainTexture != null ? _gpu.Get(m.MainTexture).Id : Rlgl.GetTextureIdDefault();
+        uint shadow = _shadowsThisFrame ? _shadowAtlas.Texture.Id : Rlgl.GetTextureIdDefault();
+        lit.SetMaterial(m.EmittedLight, m.Lit, m.DoubleSided, m.TextureScale);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         else
         {
             Rlgl.EnableBackfaceCulling();
             Rlgl.SetCullFace(0);
         }
-        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(world));
+        Rgba c = m.Color;
+        _calls.Draw(mesh, lit.Shader, new Color(c.R8, c.G8, c.B8, c.A8), texture, shadow, world, _viewProjection);
         DrawCalls++;
         Triangles += mesh.TriangleCount;
     }
 
-    private static Texture2D DefaultTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 }

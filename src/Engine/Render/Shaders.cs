@@ -36,33 +36,88 @@ internal static class Shaders
         out vec3 fragLight;
         out vec3 fragLightFar;
         #endif
-        out vec3 fragPosition;
         out vec2 fragTexCoord;
+        #ifdef LOW
+        // At the lowest quality the sun and the sky light each corner and the pixels blend
+        // between them: with no highlight the lighting changes slowly across a face, and
+        // software GL sets up and interpolates nine values a triangle instead of twelve.
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform int unlit;
+        uniform int doubleSided;
+        out vec4 fragTint;
+        // Towards the eye, for the fog: linear across a face, so its length stays exact per
+        // pixel on the big ground slabs, where fog worked out per corner would be far off.
+        out vec3 fragView;
+        #else
+        out vec3 fragPosition;
         out vec4 fragColor;
         out vec3 fragNormal;
+        #endif
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
             #ifdef SHADOWS
-            vec4 ls = lightVP * vec4(fragPosition, 1.0);
+            vec4 ls = lightVP * vec4(position, 1.0);
             fragLight = ls.xyz / ls.w * 0.5 + 0.5;
-            vec4 lf = lightVPFar * vec4(fragPosition, 1.0);
+            vec4 lf = lightVPFar * vec4(position, 1.0);
             fragLightFar = lf.xyz / lf.w * 0.5 + 0.5;
             #endif
             fragTexCoord = vertexTexCoord * uvScale;
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            #ifdef LOW
+            fragView = viewPos - position;
+            vec3 light = vec3(1.0);
+            if (unlit == 0)
+            {
+                // Both faces of a two-sided surface are lit on the side the eye sees.
+                if (doubleSided == 1 && dot(n, fragView) < 0.0) n = -n;
+                light = ambient * (0.8 + 0.2 * n.y) + sunColor * max(dot(n, -sunDir), 0.0);
+            }
+            vec4 tint = colDiffuse * vertexColor;
+            fragTint = vec4(tint.rgb * light, tint.a);
+            #else
+            fragPosition = position;
             fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragNormal = n;
+            #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     public const string LitFragment = """
         #version 330
-        in vec3 fragPosition;
         in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec3 fogColor;
+        uniform float fogDensity;
+        uniform vec3 emission;
+        out vec4 finalColor;
+        #ifdef LOW
+        in vec4 fragTint;
+        in vec3 fragView;
+        void main()
+        {
+            #ifdef UNTEXTURED
+            vec4 base = fragTint;
+            #else
+            vec4 base = texture(texture0, fragTexCoord) * fragTint;
+            #endif
+            vec3 color = base.rgb + emission;
+            if (fogDensity > 0.0)
+            {
+                float fd = fogDensity * length(fragView);
+                color = mix(fogColor, color, clamp(exp(-fd * fd), 0.0, 1.0));
+            }
+            finalColor = vec4(color, base.a);
+        }
+        #else
+        in vec3 fragPosition;
         in vec4 fragColor;
         in vec3 fragNormal;
-        uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
         uniform vec3 sunDir;
@@ -72,12 +127,8 @@ internal static class Shaders
         uniform vec3 pointPos[4];
         uniform vec3 pointColor[4];
         uniform float pointRange[4];
-        uniform vec3 fogColor;
-        uniform float fogDensity;
-        uniform vec3 emission;
         uniform int unlit;
         uniform int doubleSided;
-        out vec4 finalColor;
 
         #ifdef SHADOWS
         in vec3 fragLight;
@@ -125,9 +176,6 @@ internal static class Shaders
                 #endif
                 float ndl = max(dot(n, -sunDir), 0.0);
                 vec3 light = ambient * (0.8 + 0.2 * n.y) + sunColor * ndl * sh;
-                #ifdef LOW
-                color = base.rgb * light;
-                #else
                 vec3 v = normalize(viewPos - fragPosition);
                 vec3 h = normalize(v - sunDir);
                 // The highlight's 40th power by squaring, cheaper than a general power.
@@ -141,7 +189,6 @@ internal static class Shaders
                     light += pointColor[i] * max(dot(n, d / max(dist, 1e-4)), 0.0) * att * att;
                 }
                 color = base.rgb * light + sunColor * specular;
-                #endif
             }
             color += emission;
             if (fogDensity > 0.0)
@@ -151,6 +198,7 @@ internal static class Shaders
             }
             finalColor = vec4(color, base.a);
         }
+        #endif
         """;
 
     public const string DepthVertex = """

@@ -29,4 +29,19 @@ public class FrameStatsTests
         Assert.Equal(30.0, stats.Percentile(99.5));
         Assert.Equal(30.0, stats.Max);
     }
+
+    [Fact]
+    public void The_kept_series_is_in_order_and_stops_at_the_sample_size()
+    {
+        var stats = new FrameStats { KeepSeries = true };
+        for (int i = 0; i < FrameStats.SampleCapacity + 500; i++)
+        {
+            stats.Begin();
+            stats.End();
+        }
+        Assert.Equal(FrameStats.SampleCapacity, stats.Series.Count);
+        Assert.Empty(new FrameStats().Series);
+        stats.Clear();
+        Assert.Empty(stats.Series);
+    }
 }

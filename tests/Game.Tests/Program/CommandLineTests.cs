@@ -189,6 +189,7 @@ public class CommandLineTests
         double p50 = t.GetProperty("p50").GetDouble(), p99 = t.GetProperty("p99").GetDouble();
         Assert.InRange(p50, 0, p99);
         Assert.InRange(p99, p50, t.GetProperty("max").GetDouble());
+        Assert.False(r.TryGetProperty("frameSeriesMs", out _));
 
         var entries = r.GetProperty("store").EnumerateArray()
             .ToDictionary(e => e.GetProperty("key").GetString()!, e => (e.GetProperty("type").GetString(), e.GetProperty("value")));
@@ -201,6 +202,27 @@ public class CommandLineTests
 
         Assert.True(File.Exists(dir.File("game.log")));
         Assert.True(File.Exists(dir.File("error.log")));
+    }
+
+    [Fact]
+    public void Asked_for_the_series_the_report_lists_every_frame_in_order()
+    {
+        using var dir = new TempFolder();
+        string report = dir.File("r.json");
+
+        int code = GameProgram.Run(new[] { "--headless", "--frames", "90", "--frame-series", "--report", report, "--data-dir", dir.Path });
+
+        Assert.Equal(0, code);
+        using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(report));
+        JsonElement[] rows = doc.RootElement.GetProperty("frameSeriesMs").EnumerateArray().ToArray();
+        Assert.Equal(90, rows.Length);
+        foreach (JsonElement row in rows)
+        {
+            double[] v = row.EnumerateArray().Select(x => x.GetDouble()).ToArray();
+            Assert.Equal(4, v.Length);
+            // Headless there is nothing to draw or present: the whole frame is the update.
+            Assert.True(v[0] >= 0 && Math.Abs(v[0] - v[1]) < 0.02 && v[2] == 0 && v[3] == 0, string.Join(" ", v));
+        }
     }
 
     [Fact]
