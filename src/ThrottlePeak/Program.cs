@@ -2,6 +2,7 @@ using ThrottlePeak;
 using ThrottlePeak.Engine.Core;
 using ThrottlePeak.Engine.Hosting;
 using ThrottlePeak.Engine.Input;
+using ThrottlePeak.Engine.Physics;
 using ThrottlePeak.Engine.Storage;
 using ThrottlePeak.Game;
 
@@ -117,6 +118,9 @@ namespace ThrottlePeak
                         Console.Error.WriteLine(e.Message);
                         return BadUsage;
                     }
+                    // A window is ridden in real time: the contact code is compiled now, not at the
+                    // first touchdown (a run without one has no frame to spoil).
+                    PhysicsWarmUp.Run();
                     if (!StartScene(world, options)) return BadUsage;
                     host.FixedFrameTime = options.FrameTime;
                     host.Run(options.Frames, options.Seconds, options.Screenshot);

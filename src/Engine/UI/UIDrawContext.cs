@@ -78,6 +78,12 @@ internal sealed class UIDrawContext
         Rlgl.ClearScreenBuffers();
     }
 
+    /// <summary>Bakes the font for a text of this many pixels, if it is not baked yet.</summary>
+    public void WarmFont(bool bold, float px)
+    {
+        if (px >= 1f) _fonts.Get(bold, px);
+    }
+
     /// <summary>Bakes the text's copy now if it changed, so drawing it later in the frame
     /// switches no framebuffer (see <see cref="TextCache"/>).</summary>
     public void Prepare(Text text)

@@ -84,7 +84,29 @@ public sealed class UISystem : IEngineSystem, IDrawStage, IScreenCover
             return;
         }
         Layout();
+        WarmFonts();
         PrepareTexts();
+    }
+
+    private readonly HashSet<Canvas> _fontsWarmed = new();
+
+    /// <summary>
+    /// Bakes the fonts every text of a canvas may need, hidden ones included, the first frame the
+    /// canvas is laid out (a scene's load). One size takes 1-12 ms to bake (the countdown's
+    /// biggest the most), which a text first shown mid-ride (the countdown, the controls panel
+    /// at "Go!") would otherwise cost that frame.
+    /// </summary>
+    private void WarmFonts()
+    {
+        List<Canvas> canvases = UIRegistry.For(_world).Canvases;
+        if (_fontsWarmed.Count > canvases.Count + 16) _fontsWarmed.RemoveWhere(c => !canvases.Contains(c));
+        foreach (Canvas c in canvases)
+        {
+            if (!c.IsActiveAndEnabled || !_fontsWarmed.Add(c)) continue;
+            _draw ??= new UIDrawContext(_world.Log);
+            foreach (Text t in c.SceneObject.GetComponentsInChildren<Text>(includeInactive: true))
+                _draw.WarmFont(t.Bold, t.FontSize * Scale);
+        }
     }
 
     internal void EnsureLaidOut()
