@@ -383,7 +383,17 @@ public sealed unsafe partial class Renderer : IDrawStage
         }
         _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         _calls.Begin();
-        foreach ((Mesh mesh, Material material, Matrix4x4 world, float _) in _opaque) DrawMesh(mesh, material, world);
+        // Software GL sets up every triangle on this thread and paints only once the drawing is
+        // handed over; handing over the nearer half lets its threads paint the pixels that cost
+        // the most while this one sets up the rest (measured on a career level at the lowest
+        // quality: a median frame of 6.5 ms down to 5.8, the 99th percentile 8.6 down to 7.5;
+        // a third or two thirds of the way gain less).
+        int handOver = _opaque.Count / 2, drawn = 0;
+        foreach ((Mesh mesh, Material material, Matrix4x4 world, float _) in _opaque)
+        {
+            DrawMesh(mesh, material, world);
+            if (++drawn == handOver) GlNative.FlushDrawing();
+        }
         _calls.End();
     }
 
