@@ -306,6 +306,17 @@ public sealed unsafe partial class Renderer : IDrawStage
         }
     }
 
+    /// <summary>
+    /// Whether a point light can change a pixel at all: at full strength, facing it and at its
+    /// centre, it must add half a step of an 8-bit colour. A lamp fading out (a brake light let
+    /// go) nears zero without reaching it, and every lit pixel on screen paid for its term.
+    /// </summary>
+    internal static bool Lights(Light l)
+    {
+        Vector3 c = l.Color.ToVector3() * l.Intensity;
+        return MathF.Max(c.X, MathF.Max(c.Y, c.Z)) >= 0.5f / 255f;
+    }
+
     private readonly Vector3[] _pointPos = new Vector3[MaxPointLights], _pointColor = new Vector3[MaxPointLights];
     private readonly float[] _pointRange = new float[MaxPointLights];
 
@@ -314,7 +325,7 @@ public sealed unsafe partial class Renderer : IDrawStage
         Vector3 eye = cam.Transform.Position;
         _points.Clear();
         foreach (Light l in Registry.Lights)
-            if (l.Type == LightType.Point && l.IsActiveAndEnabled && l.Intensity > 0f) _points.Add(l);
+            if (l.Type == LightType.Point && l.IsActiveAndEnabled && Lights(l)) _points.Add(l);
         if (_points.Count > MaxPointLights)
             _points.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, eye).CompareTo(Vector3.DistanceSquared(b.Transform.Position, eye)));
         int n = Math.Min(MaxPointLights, _points.Count);

@@ -85,4 +85,18 @@ public class ViewAndMaterialTests
         obj.SetActive(false);
         Assert.Null(Camera.MainOf(world));
     }
+
+    [Theory]
+    [InlineData(1f, 1f, 1f, 8f, true)]
+    [InlineData(1f, 0.08f, 0.05f, 0.01f, true)]      // a dim red glow still moves the red channel
+    [InlineData(1f, 0.08f, 0.05f, 0.001f, false)]    // under half an 8-bit step
+    [InlineData(1f, 0.08f, 0.05f, 1e-26f, false)]    // a brake light long let go: its fade never reaches zero
+    [InlineData(1f, 1f, 1f, 0f, false)]
+    [InlineData(0f, 0f, 0f, 5f, false)]
+    public void A_point_light_too_faint_to_change_a_pixel_is_left_out(float r, float g, float b, float intensity, bool lights)
+    {
+        var world = new GameWorld(new Log { EchoToConsole = false });
+        Light l = world.CreateObject("Lamp").AddComponent<Light>(x => { x.Type = LightType.Point; x.Color = new Rgba(r, g, b); x.Intensity = intensity; });
+        Assert.Equal(lights, Renderer.Lights(l));
+    }
 }
