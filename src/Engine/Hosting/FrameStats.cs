@@ -49,15 +49,16 @@ public sealed class FrameStats
     {
         double total = _watch.Elapsed.TotalMilliseconds;
         if (world != null) SceneLoads.FrameDone(world, total);
-        // Past the warm-up only, like the percentiles: the phases then add up to the frames they describe.
+        double draw = _presentStart - _drawStart, present = _presentEnd - _presentStart, update = total - (_presentEnd - _drawStart);
         if (KeepSeries && _series.Count < SampleCapacity)
-            _series.Add(new FrameTiming((float)total, (float)(total - (_presentEnd - _drawStart)), (float)(_presentStart - _drawStart), (float)(_presentEnd - _presentStart)));
+            _series.Add(new FrameTiming((float)total, (float)update, (float)draw, (float)present));
+        // Past the warm-up only, like the percentiles: the phases then add up to the frames they describe.
         if (Count >= WarmupFrames && _presentEnd > 0)
         {
             _phaseFrames++;
-            _drawSum += _presentStart - _drawStart;
-            _presentSum += _presentEnd - _presentStart;
-            _otherSum += total - (_presentEnd - _drawStart);
+            _drawSum += draw;
+            _presentSum += present;
+            _otherSum += update;
         }
         Add(total);
     }

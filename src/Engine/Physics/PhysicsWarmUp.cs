@@ -38,8 +38,7 @@ public static class PhysicsWarmUp
 
     internal static void Warm()
     {
-        FieldInfo? counter = Counter;
-        object? saved = counter?.GetValue(null);
+        ulong? saved = Numbering;
         try
         {
             Ride();
@@ -54,7 +53,7 @@ public static class PhysicsWarmUp
         }
         finally
         {
-            if (counter != null && saved != null) counter.SetValue(null, saved);
+            if (saved is { } n) Counter!.SetValue(null, n);
         }
     }
 

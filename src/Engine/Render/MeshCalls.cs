@@ -37,20 +37,16 @@ internal sealed unsafe class MeshCalls
     {
         if (!_open) Begin();
         int* locs = shader.Locs;
+        // Bound every draw: setting a uniform through raylib binds that uniform's program, and
+        // the same program again costs the GL nothing.
+        Rlgl.EnableShader(shader.Id);
         if (shader.Id != _program)
         {
-            Rlgl.EnableShader(shader.Id);
             _program = shader.Id;
             int slot = DiffuseSlot;
             if (locs[(int)ShaderLocationIndex.MapAlbedo] >= 0) Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
             slot = ShadowSlot;
             if (locs[(int)ShaderLocationIndex.MapMetalness] >= 0) Rlgl.SetUniform(locs[(int)ShaderLocationIndex.MapMetalness], &slot, (int)ShaderUniformDataType.Int, 1);
-        }
-        else
-        {
-            // Setting a uniform through raylib binds its program; this keeps ours current
-            // whatever was set since (the same program again costs the GL nothing).
-            Rlgl.EnableShader(shader.Id);
         }
         int loc = locs[(int)ShaderLocationIndex.ColorDiffuse];
         if (loc >= 0)
