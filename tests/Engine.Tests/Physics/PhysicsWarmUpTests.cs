@@ -2,6 +2,13 @@ using ThrottlePeak.Engine.Physics;
 
 namespace ThrottlePeak.Engine.Tests.Physics;
 
+// The body counter is one for the whole process: any other test building a world while this one
+// runs moves it, and the warm-up's restore would hand that test's next body a number already taken.
+// So this runs alone, after the parallel tests.
+[CollectionDefinition(nameof(PhysicsNumberingCollection), DisableParallelization = true)]
+public class PhysicsNumberingCollection { }
+
+[Collection(nameof(PhysicsNumberingCollection))]
 public class PhysicsWarmUpTests
 {
     [Fact]
