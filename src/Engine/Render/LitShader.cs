@@ -6,25 +6,39 @@ namespace ThrottlePeak.Engine.Render;
 /// <summary>The lit shader and the locations of the uniforms the renderer sets. It is built
 /// with and without the sun's shadow lookup, and once more for the lowest quality without the
 /// highlight and the point lights: software GL runs both sides of a branch on a uniform, so
-/// leaving work out of the source is the only way not to pay for it.</summary>
+/// leaving work out of the source is the only way not to pay for it. For the same reason each
+/// has twins without the texture lookup and without the point lights.</summary>
 internal sealed class LitShader
 {
     public readonly Shader Shader;
     public readonly int ViewPos, SunDir, SunColor, Ambient, PointCount, PointPos, PointColor, PointRange;
     public readonly int FogColor, FogDensity, Emission, Unlit, DoubleSided, LightVP, LightVPFar, ShadowSize, ShadowBias, UvScale;
 
-    public unsafe LitShader(bool shadows, bool low = false, bool textured = true)
+    public unsafe LitShader(bool shadows, bool low = false) : this(shadows, low, textured: true, lamps: true)
+    {
+        // Most surfaces are plain colour: their twin leaves the texture lookup out, a filtered
+        // fetch every pixel pays for on software GL and that a white texel turns into nothing.
+        // Most are out of every lamp's reach, and theirs leave out the point lights (the lowest
+        // quality has none to leave out).
+        var untextured = new LitShader(shadows, low, textured: false, lamps: true);
+        _unlamped = low ? this : new LitShader(shadows, low, textured: true, lamps: false);
+        _untextured = untextured;
+        untextured._unlamped = low ? untextured : new LitShader(shadows, low, textured: false, lamps: false);
+        All = new[] { this, untextured, _unlamped, untextured._unlamped }.Distinct().ToArray();
+    }
+
+    private unsafe LitShader(bool shadows, bool low, bool textured, bool lamps)
     {
         Shadows = shadows;
         string? define = shadows ? "SHADOWS" : null;
         string? lowDefine = low ? "LOW" : null;
         string? plainDefine = textured ? null : "UNTEXTURED";
+        string? lampDefine = lamps && !low ? "LAMPS" : null;
         Shader = Raylib.LoadShaderFromMemory(Shaders.WithDefines(Shaders.LitVertex, define, lowDefine),
-            Shaders.WithDefines(Shaders.LitFragment, define, lowDefine, plainDefine));
-        // Most surfaces are plain colour: their twin leaves the texture lookup out, a filtered
-        // fetch every pixel pays for on software GL and that a white texel turns into nothing.
-        Untextured = textured ? new LitShader(shadows, low, textured: false) : this;
-        Both = textured ? [this, Untextured] : [this];
+            Shaders.WithDefines(Shaders.LitFragment, define, lowDefine, plainDefine, lampDefine));
+        _untextured = this;
+        _unlamped = this;
+        All = [this];
         int L(string name) => Raylib.GetShaderLocation(Shader, name);
         ViewPos = L("viewPos");
         SunDir = L("sunDir");
@@ -51,11 +65,18 @@ internal sealed class LitShader
 
     public bool Shadows { get; }
 
-    /// <summary>The same lighting for materials without a texture; itself when it is that twin.</summary>
-    public LitShader Untextured { get; }
+    private LitShader _untextured, _unlamped;
 
-    /// <summary>This shader and its untextured twin, which share every per-frame setting.</summary>
-    public IReadOnlyList<LitShader> Both { get; }
+    /// <summary>The program for a draw: with or without the texture lookup, and with the point
+    /// lights only where one reaches. Asked of the shader built first, the one with both.</summary>
+    public LitShader For(bool textured, bool lamplit)
+    {
+        LitShader s = textured ? this : _untextured;
+        return lamplit ? s : s._unlamped;
+    }
+
+    /// <summary>This shader and its twins, which share every per-frame setting.</summary>
+    public IReadOnlyList<LitShader> All { get; }
 
     private (Vector3 Emission, bool Lit, bool DoubleSided, Vector2 UvScale)? _material;
 

@@ -18,8 +18,8 @@ public sealed unsafe partial class Renderer : IDrawStage
 
     private readonly GameWorld _world;
     private readonly GpuCache _gpu = new();
-    private readonly List<(MeshRenderer R, float Distance)> _blended = new();
-    private readonly List<(Mesh Mesh, Material Material, Matrix4x4 World, float Distance)> _opaque = new();
+    private readonly List<(MeshRenderer R, float Distance, bool Lamplit)> _blended = new();
+    private readonly List<(Mesh Mesh, Material Material, Matrix4x4 World, float Distance, bool Lamplit)> _opaque = new();
     private readonly List<Light> _points = new();
     private readonly MeshCalls _calls = new();
     private Matrix4x4 _viewProjection;
@@ -319,6 +319,7 @@ public sealed unsafe partial class Renderer : IDrawStage
 
     private readonly Vector3[] _pointPos = new Vector3[MaxPointLights], _pointColor = new Vector3[MaxPointLights];
     private readonly float[] _pointRange = new float[MaxPointLights];
+    private int _pointsInFrame;
 
     private void SetFrameUniforms(Camera cam, Vector3 sunDir, Vector3 sunColor)
     {
@@ -338,7 +339,8 @@ public sealed unsafe partial class Renderer : IDrawStage
             _pointColor[i] = _points[i].Color.ToVector3() * _points[i].Intensity;
             _pointRange[i] = MathF.Max(0.01f, _points[i].Range);
         }
-        foreach (LitShader lit in _lit!.Both) SetFrameUniforms(lit, eye, sunDir, sunColor, n);
+        _pointsInFrame = n;
+        foreach (LitShader lit in _lit!.All) SetFrameUniforms(lit, eye, sunDir, sunColor, n);
     }
 
     private void SetFrameUniforms(LitShader lit, Vector3 eye, Vector3 sunDir, Vector3 sunColor, int points)
@@ -375,12 +377,13 @@ public sealed unsafe partial class Renderer : IDrawStage
         {
             if (r.Mesh == null || r.Material == null || r.MergedFrame == _frame || !r.IsActiveAndEnabled || !cam.Draws(r.SceneObject)) continue;
             Matrix4x4 world = r.Transform.LocalToWorld;
-            if (!Visible(r.Mesh, world, r.Transform.LossyScale, frustum, out Vector3 centre)) continue;
+            if (!Visible(r.Mesh, world, r.Transform.LossyScale, frustum, out Vector3 centre, out float radius)) continue;
             float d = Vector3.Distance(centre, eye);
+            bool lamplit = Lamplit(centre, radius);
             // By the centre: the big ground slabs, centred far off, come after the bike and the
             // scenery standing on them, which hide the most of them.
-            if (r.Material.Mode != RenderMode.Opaque) _blended.Add((r, d));
-            else _opaque.Add((r.Mesh, r.Material, world, d));
+            if (r.Material.Mode != RenderMode.Opaque) _blended.Add((r, d, lamplit));
+            else _opaque.Add((r.Mesh, r.Material, world, d, lamplit));
         }
         foreach (MergedDrawing m in Registry.Merged)
         {
@@ -388,8 +391,8 @@ public sealed unsafe partial class Renderer : IDrawStage
             foreach (MergedDrawing.Group g in m.Groups)
             {
                 if (g.Frame != _frame || !cam.Draws(g.Layer)) continue;
-                if (!Visible(g.Mesh, world, m.Transform.LossyScale, frustum, out Vector3 centre)) continue;
-                _opaque.Add((g.Mesh, g.Material, world, Vector3.Distance(centre, eye)));
+                if (!Visible(g.Mesh, world, m.Transform.LossyScale, frustum, out Vector3 centre, out float radius)) continue;
+                _opaque.Add((g.Mesh, g.Material, world, Vector3.Distance(centre, eye), Lamplit(centre, radius)));
             }
         }
         _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
@@ -400,9 +403,9 @@ public sealed unsafe partial class Renderer : IDrawStage
         // quality: a median frame of 6.5 ms down to 5.8, the 99th percentile 8.6 down to 7.5;
         // a third or two thirds of the way gain less).
         int handOver = _opaque.Count / 2, drawn = 0;
-        foreach ((Mesh mesh, Material material, Matrix4x4 world, float _) in _opaque)
+        foreach ((Mesh mesh, Material material, Matrix4x4 world, float _, bool lamplit) in _opaque)
         {
-            DrawMesh(mesh, material, world);
+            DrawMesh(mesh, material, world, lamplit);
             if (++drawn == handOver) GlNative.FlushDrawing();
         }
         _calls.End();
@@ -413,30 +416,45 @@ public sealed unsafe partial class Renderer : IDrawStage
         if (_blended.Count == 0) return;
         _blended.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         Rlgl.DisableDepthMask();
-        foreach ((MeshRenderer r, float _) in _blended)
+        foreach ((MeshRenderer r, float _, bool lamplit) in _blended)
         {
             Raylib.BeginBlendMode(r.Material!.Mode == RenderMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
             _calls.Begin();
-            DrawRenderer(r);
+            DrawMesh(r.Mesh!, r.Material!, r.Transform.LocalToWorld, lamplit);
             _calls.End();
             Raylib.EndBlendMode();
         }
         Rlgl.EnableDepthMask();
     }
 
-    private static bool Visible(Mesh mesh, in Matrix4x4 world, Vector3 s, in Frustum frustum, out Vector3 centre)
+    private static bool Visible(Mesh mesh, in Matrix4x4 world, Vector3 s, in Frustum frustum, out Vector3 centre, out float radius)
     {
         centre = Vector3.Transform(mesh.BoundsCenter, world);
-        float radius = mesh.BoundsRadius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
+        radius = mesh.BoundsRadius * MathF.Max(MathF.Abs(s.X), MathF.Max(MathF.Abs(s.Y), MathF.Abs(s.Z)));
         return frustum.Intersects(centre, radius);
     }
 
-    private void DrawRenderer(MeshRenderer r) => DrawMesh(r.Mesh!, r.Material!, r.Transform.LocalToWorld);
+    private bool Lamplit(Vector3 centre, float radius) =>
+        Reaches(_pointPos.AsSpan(0, _pointsInFrame), _pointRange.AsSpan(0, _pointsInFrame), centre, radius);
 
-    private void DrawMesh(Mesh source, Material m, in Matrix4x4 world)
+    /// <summary>
+    /// Whether any point light can reach a sphere. A light adds nothing at its range and beyond,
+    /// so a mesh inside a sphere no light's range touches is drawn the same without them.
+    /// </summary>
+    internal static bool Reaches(ReadOnlySpan<Vector3> positions, ReadOnlySpan<float> ranges, Vector3 centre, float radius)
+    {
+        for (int i = 0; i < positions.Length; i++)
+        {
+            float reach = ranges[i] + radius;
+            if (Vector3.DistanceSquared(positions[i], centre) < reach * reach) return true;
+        }
+        return false;
+    }
+
+    private void DrawMesh(Mesh source, Material m, in Matrix4x4 world, bool lamplit)
     {
         if (!_gpu.TryGet(source, out RlMesh mesh)) return;
-        LitShader lit = m.MainTexture != null ? _lit! : _lit!.Untextured;
+        LitShader lit = _lit!.For(m.MainTexture != null, lamplit);
         uint texture = m.MainTexture != null ? _gpu.Get(m.MainTexture).Id : Rlgl.GetTextureIdDefault();
         uint shadow = _shadowsThisFrame ? _shadowAtlas.Texture.Id : Rlgl.GetTextureIdDefault();
         lit.SetMaterial(m.EmittedLight, m.Lit, m.DoubleSided, m.TextureScale);

@@ -181,6 +181,9 @@ internal static class Shaders
                 // The highlight's 40th power by squaring, cheaper than a general power.
                 float k = max(dot(n, h), 0.0), k2 = k * k, k4 = k2 * k2, k8 = k4 * k4, k32 = k8 * k8 * k8 * k8;
                 float specular = k32 * k8 * 0.2 * sh * step(0.0, ndl);
+                #ifdef LAMPS
+                // Software GL runs a loop's body once even for no lamps at all: surfaces no
+                // lamp reaches are drawn by the twin built without it.
                 for (int i = 0; i < pointCount; i++)
                 {
                     vec3 d = pointPos[i] - fragPosition;
@@ -188,6 +191,7 @@ internal static class Shaders
                     float att = clamp(1.0 - dist / pointRange[i], 0.0, 1.0);
                     light += pointColor[i] * max(dot(n, d / max(dist, 1e-4)), 0.0) * att * att;
                 }
+                #endif
                 color = base.rgb * light + sunColor * specular;
             }
             color += emission;

@@ -99,4 +99,26 @@ public class ViewAndMaterialTests
         Light l = world.CreateObject("Lamp").AddComponent<Light>(x => { x.Type = LightType.Point; x.Color = new Rgba(r, g, b); x.Intensity = intensity; });
         Assert.Equal(lights, Renderer.Lights(l));
     }
+    [Theory]
+    [InlineData(5f, 1f, false)]      // a metre short of the lamp's 3 m
+    [InlineData(5f, 2.5f, true)]     // the sphere reaches half a metre into it
+    [InlineData(5f, 2f, false)]      // touching the range's edge, where a lamp adds nothing
+    [InlineData(0.5f, 0.1f, true)]   // inside the range
+    [InlineData(40f, 38f, true)]     // a ground slab far bigger than the range, the lamp inside it
+    public void A_mesh_is_lamp_lit_only_where_a_lamp_reaches_it(float distance, float radius, bool reaches)
+    {
+        Vector3[] at = { new(0f, 0f, 0f) };
+        float[] range = { 3f };
+        Assert.Equal(reaches, Renderer.Reaches(at, range, new Vector3(distance, 0f, 0f), radius));
+    }
+
+    [Fact]
+    public void Any_lamp_of_several_makes_a_mesh_lamp_lit_and_none_leaves_it_unlit()
+    {
+        Vector3[] at = { new(100f, 0f, 0f), new(0f, 0f, 4f) };
+        float[] range = { 32f, 3f };
+        Assert.True(Renderer.Reaches(at, range, new Vector3(0f, 0f, 7.5f), 1f));
+        Assert.False(Renderer.Reaches(at, range, new Vector3(0f, 0f, -7.5f), 1f));
+        Assert.False(Renderer.Reaches([], [], Vector3.Zero, 1000f));
+    }
 }
