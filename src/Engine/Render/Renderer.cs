@@ -94,11 +94,9 @@ public sealed unsafe partial class Renderer : IDrawStage
             var blur = Effect<BlurEffect>(cam);
             if (cc == null && vortex == null && blur == null && !Quality.PostAntiAliasing)
             {
-                _handOvers = 3;
                 DrawView(cam, sun, x, y, w, h, screenH);
                 continue;
             }
-            _handOvers = 2;
             RenderTexture2D picture = Picture(cam, w, h);
             Raylib.BeginTextureMode(picture);
             DrawView(cam, sun, 0, 0, w, h, h);
@@ -323,9 +321,6 @@ public sealed unsafe partial class Renderer : IDrawStage
     private readonly float[] _pointRange = new float[MaxPointLights];
     private int _pointsInFrame;
 
-    // How many parts the opaque world is handed to the rasteriser in (see DrawOpaque).
-    private int _handOvers = 2;
-
     private void SetFrameUniforms(Camera cam, Vector3 sunDir, Vector3 sunColor)
     {
         Vector3 eye = cam.Transform.Position;
@@ -403,23 +398,15 @@ public sealed unsafe partial class Renderer : IDrawStage
         _opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         _calls.Begin();
         // Software GL sets up every triangle on this thread and paints only once the drawing is
-        // handed over; handing over the nearer part lets its threads paint the pixels that cost
+        // handed over; handing over the nearer half lets its threads paint the pixels that cost
         // the most while this one sets up the rest (measured on a career level at the lowest
-        // quality: a median frame of 6.5 ms down to 5.8, the 99th percentile 8.6 down to 7.5,
-        // handing over the nearer half; a single hand-over a third or two thirds of the way
-        // gained less). Drawn straight to the window, a hand-over after each third starts the
-        // painting sooner, which pays where the painting is what the frame waits for (quality 1
-        // with 8 rasteriser threads: 99th percentile 12.5 down to 10.7 ms, the others unchanged);
-        // a picture for the edge filter is waited for whole anyway, and keeps the halves.
-        int drawn = 0, next = 1;
+        // quality: a median frame of 6.5 ms down to 5.8, the 99th percentile 8.6 down to 7.5;
+        // a third or two thirds of the way gain less).
+        int handOver = _opaque.Count / 2, drawn = 0;
         foreach ((Mesh mesh, Material material, Matrix4x4 world, float _, bool lamplit) in _opaque)
         {
             DrawMesh(mesh, material, world, lamplit);
-            if (++drawn == _opaque.Count * next / _handOvers && next < _handOvers)
-            {
-                GlNative.FlushDrawing();
-                next++;
-            }
+            if (++drawn == handOver) GlNative.FlushDrawing();
         }
         _calls.End();
     }
