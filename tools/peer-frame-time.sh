@@ -61,7 +61,7 @@ if [ -x /usr/games/xmoto ]; then
 fi
 if [ "$stk" = 1 ] && [ -x /usr/games/supertuxkart ]; then
   # Its profile mode: the AI drives every kart for the given time, then it quits. On llvmpipe
-  # it can stay in its shader compiling for minutes; the timeout then ends it with no figure.
+  # its loading can outlast the timeout (see above), which then ends it with no figure.
   measure supertuxkart timeout -k 10 $((seconds + 180)) /usr/games/supertuxkart --profile-time="$seconds" -R --track=lighthouse --numkarts=4 --screensize=1280x720 --windowed
 fi
 measure throttlepeak dotnet src/ThrottlePeak/bin/Release/net10.0/ThrottlePeak.dll --data-dir "$out/data" \
