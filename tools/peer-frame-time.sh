@@ -9,19 +9,22 @@
 # start and then let roll down to the cave. Its own tally ("N frames rendered in S seconds")
 # is printed too.
 #
-#   tools/peer-frame-time.sh [--seconds S] [--quality Q] [--stk]
+#   tools/peer-frame-time.sh [--seconds S] [--quality Q] [--no-stk]
 #
-# SuperTuxKart only with --stk: on llvmpipe its loading (texture uploads waiting on shader work
-# of its own) had not finished after ten minutes, with texture compression and image-based
-# lighting switched off too, so by default it is left out rather than timed out.
+# SuperTuxKart runs twice, in a home of its own with a settings file written here: small
+# textures, uncompressed (with its high-definition textures its loading on llvmpipe had not
+# finished after ten minutes, its main thread waiting on texture uploads), no frame cap, no
+# vsync; once with its dynamic lights (its own full renderer: per-pixel lit, deferred) and once
+# without them (its simple renderer). Its own tally counts more frames than it presents; the
+# figures here, like the others, are the presented frames Mesa counted.
 set -euo pipefail
 cd "$(dirname "$0")/.."
-seconds=25 quality=2 stk=0
+seconds=25 quality=2 stk=1
 while [ $# -gt 0 ]; do
   case "$1" in
     --seconds) seconds="$2"; shift 2 ;;
     --quality) quality="$2"; shift 2 ;;
-    --stk) stk=1; shift ;;
+    --no-stk) stk=0; shift ;;
     *) echo "unknown option $1" >&2; exit 2 ;;
   esac
 done
@@ -59,12 +62,37 @@ if [ -x /usr/games/xmoto ]; then
     /usr/games/xmoto --nowww --nosound -win -res 1280x720 --timedemo --benchmark --replay "$PWD/tools/peers/xmoto-bench.rpl"
   grep -E "frames rendered|Average framerate" "$out/xmoto.log" | sed 's/^/  xmoto: /' || true
 fi
+# SuperTuxKart's settings, the rest left at its defaults; $1 is whether its dynamic lights are on.
+stk_home() {
+  local home="$out/stk-home-$1"
+  mkdir -p "$home/.config/supertuxkart/config-0.10"
+  cat >"$home/.config/supertuxkart/config-0.10/config.xml" <<EOF
+<?xml version="1.0"?>
+<stkconfig version="8" >
+    <Audio sfx_on="false" music_on="false" />
+    <Video fullscreen="false" max_fps="1000" enable_texture_compression="false" enable_high_definition_textures="2"
+        max_texture_size="128" enable_glow="false" enable_bloom="false" enable_light_shaft="false"
+        enable_dynamic_lights="$1" enable_dof="false" hq_mipmap="false" render_driver="gl" />
+    <GFX particles-effecs="2" animated-characters="true" geometry_level="0" anisotropic="0" swap-interval="0"
+        motionblur_enabled="false" mlaa="false" ssao="false" light_scatter="false" shadows_resolution="0" Degraded_IBL="true" />
+</stkconfig>
+EOF
+  echo "$home"
+}
 if [ "$stk" = 1 ] && [ -x /usr/games/supertuxkart ]; then
-  # Its profile mode: the AI drives every kart for the given time, then it quits. On llvmpipe
-  # its loading can outlast the timeout (see above), which then ends it with no figure.
-  measure supertuxkart timeout -k 10 $((seconds + 180)) /usr/games/supertuxkart --profile-time="$seconds" -R --track=lighthouse --numkarts=4 --screensize=1280x720 --windowed
+  # Its profile mode: the AI drives every kart (four, on the lighthouse track) for the given
+  # time, then it quits.
+  for lights in true false; do
+    name=supertuxkart
+    [ "$lights" = true ] || name=stk-simple
+    home=$(stk_home "$lights")
+    measure "$name" env HOME="$home" XDG_DATA_HOME="$home/.local/share" XDG_CONFIG_HOME="$home/.config" XDG_CACHE_HOME="$home/.cache" \
+      /usr/games/supertuxkart --profile-time="$seconds" -R --track=lighthouse --numkarts=4 --screensize=1280x720 --windowed
+    grep -o "Number of frames.*" "$out/$name.log" | sed "s/^/  $name: /" || true
+  done
 fi
 measure throttlepeak dotnet src/ThrottlePeak/bin/Release/net10.0/ThrottlePeak.dll --data-dir "$out/data" \
   --scene Career --level 9 --bot --quality "$quality" --seconds "$seconds"
 ratio xmoto
 ratio supertuxkart
+ratio stk-simple
