@@ -30,6 +30,8 @@ public sealed class MergedDrawing : Component
     {
         public readonly Mesh Mesh = new("Merged");
         public readonly List<MeshRenderer> Parts = new();
+        /// <summary>The build of each part's mesh written this frame (its coarse one when it shows small).</summary>
+        public readonly List<Mesh> Shapes = new();
         public readonly List<(Mesh Mesh, int Version, bool Mirrored)> Built = new();
         public readonly List<Matrix4x4> Written = new();
         public MergedDrawing Owner = null!;
@@ -41,11 +43,17 @@ public sealed class MergedDrawing : Component
 
     /// <summary>Gathers the parts shown now and writes each group's vertices in this object's
     /// space; the renderers it merged are stamped with <paramref name="frame"/>.</summary>
-    internal void Refresh(long frame)
+    internal void Refresh(long frame) => Refresh(frame, MeshDetail.Fine);
+
+    internal void Refresh(long frame, in MeshDetail detail)
     {
         _found.Clear();
         Collect(SceneObject);
-        foreach (Group g in _groups.Values) g.Parts.Clear();
+        foreach (Group g in _groups.Values)
+        {
+            g.Parts.Clear();
+            g.Shapes.Clear();
+        }
         foreach (MeshRenderer r in _found)
         {
             var key = (r.Material!, r.CastShadows, r.SceneObject.Layer);
@@ -55,6 +63,7 @@ public sealed class MergedDrawing : Component
                 _groups[key] = g;
             }
             g.Parts.Add(r);
+            g.Shapes.Add(detail.Pick(r.Mesh!, r.Transform.Position));
         }
         _live.Clear();
         Matrix4x4.Invert(Transform.LocalToWorld, out Matrix4x4 toLocal);
@@ -63,7 +72,7 @@ public sealed class MergedDrawing : Component
             // A lone part gains nothing from a copy.
             if (g.Parts.Count < 2) continue;
             int vertices = 0;
-            foreach (MeshRenderer r in g.Parts) vertices += r.Mesh!.VertexCount;
+            foreach (Mesh shape in g.Shapes) vertices += shape.VertexCount;
             if (vertices > Mesh.MaxVertices) continue;
             Write(g, toLocal);
             g.Frame = frame;
@@ -96,8 +105,9 @@ public sealed class MergedDrawing : Component
         for (int p = 0; same && p < g.Parts.Count; p++)
         {
             MeshRenderer r = g.Parts[p];
+            Mesh shape = g.Shapes[p];
             (Mesh mesh, int version, bool mirrored) = g.Built[p];
-            same = ReferenceEquals(mesh, r.Mesh) && version == r.Mesh!.Version && mirrored == (r.Transform.LocalToWorld.GetDeterminant() < 0f);
+            same = ReferenceEquals(mesh, shape) && version == shape.Version && mirrored == (r.Transform.LocalToWorld.GetDeterminant() < 0f);
         }
         if (!same) Rebuild(g);
         else if (Still(g, toLocal)) return;
@@ -106,9 +116,10 @@ public sealed class MergedDrawing : Component
         int at = 0;
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         g.Written.Clear();
-        foreach (MeshRenderer r in g.Parts)
+        for (int p = 0; p < g.Parts.Count; p++)
         {
-            Mesh mesh = r.Mesh!;
+            MeshRenderer r = g.Parts[p];
+            Mesh mesh = g.Shapes[p];
             Matrix4x4 m = r.Transform.LocalToWorld * toLocal;
             g.Written.Add(m);
             Matrix4x4.Invert(m, out Matrix4x4 inv);
@@ -152,19 +163,20 @@ public sealed class MergedDrawing : Component
         g.Built.Clear();
         int nv = 0, ni = 0;
         bool colors = false;
-        foreach (MeshRenderer r in g.Parts)
+        foreach (Mesh shape in g.Shapes)
         {
-            nv += r.Mesh!.VertexCount;
-            ni += r.Mesh.RawIndices.Length;
-            colors |= r.Mesh.RawColors != null;
+            nv += shape.VertexCount;
+            ni += shape.RawIndices.Length;
+            colors |= shape.RawColors != null;
         }
         var uv = new Vector2[nv];
         var tri = new int[ni];
         Rgba[]? col = colors ? new Rgba[nv] : null;
         int at = 0, ti = 0;
-        foreach (MeshRenderer r in g.Parts)
+        for (int p = 0; p < g.Parts.Count; p++)
         {
-            Mesh mesh = r.Mesh!;
+            MeshRenderer r = g.Parts[p];
+            Mesh mesh = g.Shapes[p];
             bool mirrored = r.Transform.LocalToWorld.GetDeterminant() < 0f;
             g.Built.Add((mesh, mesh.Version, mirrored));
             mesh.RawUvs.AsSpan().CopyTo(uv.AsSpan(at));

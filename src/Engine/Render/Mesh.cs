@@ -23,6 +23,11 @@ public sealed class Mesh
 
     public string Name { get; set; }
 
+    /// <summary>A lighter build of the same shape (fewer rings and segments), drawn in this
+    /// one's place where it shows small on screen: software GL sets up every triangle on the
+    /// thread that issues the drawing, and a rider at chase distance has several to a pixel.</summary>
+    public Mesh? Coarse { get; set; }
+
     public IReadOnlyList<Vector3> Vertices => _vertices;
     public IReadOnlyList<Vector3> Normals => _normals;
     public IReadOnlyList<Vector2> Uvs => _uvs;

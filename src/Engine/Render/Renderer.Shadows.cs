@@ -72,7 +72,7 @@ public sealed partial class Renderer
         foreach (MeshRenderer r in Registry.Renderers)
         {
             if (!r.CastShadows || r.Mesh == null || r.Material == null || r.Material.Mode != RenderMode.Opaque || r.MergedFrame == _frame || !r.IsActiveAndEnabled) continue;
-            AddCaster(r, r.Mesh, r.Transform.LocalToWorld, r.Transform.LossyScale, nearBox, farBox);
+            AddCaster(r, _detail.Pick(r.Mesh, r.Transform.Position), r.Transform.LocalToWorld, r.Transform.LossyScale, nearBox, farBox);
         }
         foreach (MergedDrawing m in Registry.Merged)
             foreach (MergedDrawing.Group g in m.Groups)

@@ -18,7 +18,10 @@ public sealed unsafe partial class Renderer : IDrawStage
 
     private readonly GameWorld _world;
     private readonly GpuCache _gpu = new();
-    private readonly List<(MeshRenderer R, float Distance, bool Lamplit)> _blended = new();
+    private readonly List<(MeshRenderer R, Mesh Mesh, float Distance, bool Lamplit)> _blended = new();
+
+    /// <summary>Which build of a mesh with a coarse one this frame draws, by the main camera.</summary>
+    private MeshDetail _detail = MeshDetail.Fine;
     private readonly List<(Mesh Mesh, Material Material, Matrix4x4 World, float Distance, bool Lamplit)> _opaque = new();
     private readonly List<Light> _points = new();
     private readonly MeshCalls _calls = new();
@@ -67,7 +70,6 @@ public sealed unsafe partial class Renderer : IDrawStage
         int screenW = Raylib.GetRenderWidth(), screenH = Raylib.GetRenderHeight();
         if (_world.Get<IScreenCover>()?.CoversScreen(screenW, screenH) == true) return;
         _frame++;
-        foreach (MergedDrawing m in Registry.Merged) m.Refresh(_frame);
         _cameras.Sort((a, b) => a.Depth.CompareTo(b.Depth));
         // A camera that fills the window and clears it hides everything drawn before it (an
         // intro or replay camera over the chase camera): skip those views, they cost a whole frame.
@@ -80,6 +82,8 @@ public sealed unsafe partial class Renderer : IDrawStage
 
         Light? sun = FindSun();
         Camera main = Camera.MainOf(_world) ?? _cameras[^1];
+        _detail = MeshDetail.Of(main.Transform.Position, main.FieldOfView, Math.Max(1, (int)MathF.Round(main.Viewport.W * screenH)));
+        foreach (MergedDrawing m in Registry.Merged) m.Refresh(_frame, _detail);
         _shadowsThisFrame = sun != null && sun.Shadows && Quality.Shadows && GlNative.Available;
         if (_shadowsThisFrame) DrawShadowMap(sun!, main);
         _lit = _shadowsThisFrame ? _litShadowed : Quality.Level == QualitySettings.Lowest ? _litLow : _litPlain;
@@ -377,13 +381,14 @@ public sealed unsafe partial class Renderer : IDrawStage
         {
             if (r.Mesh == null || r.Material == null || r.MergedFrame == _frame || !r.IsActiveAndEnabled || !cam.Draws(r.SceneObject)) continue;
             Matrix4x4 world = r.Transform.LocalToWorld;
-            if (!Visible(r.Mesh, world, r.Transform.LossyScale, frustum, out Vector3 centre, out float radius)) continue;
+            Mesh shape = _detail.Pick(r.Mesh, r.Transform.Position);
+            if (!Visible(shape, world, r.Transform.LossyScale, frustum, out Vector3 centre, out float radius)) continue;
             float d = Vector3.Distance(centre, eye);
             bool lamplit = Lamplit(centre, radius);
             // By the centre: the big ground slabs, centred far off, come after the bike and the
             // scenery standing on them, which hide the most of them.
-            if (r.Material.Mode != RenderMode.Opaque) _blended.Add((r, d, lamplit));
-            else _opaque.Add((r.Mesh, r.Material, world, d, lamplit));
+            if (r.Material.Mode != RenderMode.Opaque) _blended.Add((r, shape, d, lamplit));
+            else _opaque.Add((shape, r.Material, world, d, lamplit));
         }
         foreach (MergedDrawing m in Registry.Merged)
         {
@@ -416,11 +421,11 @@ public sealed unsafe partial class Renderer : IDrawStage
         if (_blended.Count == 0) return;
         _blended.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
         Rlgl.DisableDepthMask();
-        foreach ((MeshRenderer r, float _, bool lamplit) in _blended)
+        foreach ((MeshRenderer r, Mesh shape, float _, bool lamplit) in _blended)
         {
             Raylib.BeginBlendMode(r.Material!.Mode == RenderMode.Additive ? BlendMode.Additive : BlendMode.Alpha);
             _calls.Begin();
-            DrawMesh(r.Mesh!, r.Material!, r.Transform.LocalToWorld, lamplit);
+            DrawMesh(shape, r.Material!, r.Transform.LocalToWorld, lamplit);
             _calls.End();
             Raylib.EndBlendMode();
         }

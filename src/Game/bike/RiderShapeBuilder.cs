@@ -20,6 +20,12 @@ internal sealed class RiderShapeBuilder
     private readonly List<Vector3> _n = new();
     private readonly List<Vector2> _uv = new();
     private readonly List<int> _t = new();
+    private readonly bool _coarse;
+
+    /// <summary><paramref name="coarse"/>: the build for where the rider shows small (the chase
+    /// camera), with about five segments in eight and every other inner ring: its outline stays
+    /// within a few millimetres of the fine build's, under half a pixel there.</summary>
+    public RiderShapeBuilder(bool coarse = false) => _coarse = coarse;
 
     /// <summary>
     /// Adds a shape. u of the texture runs once around each ring within [<paramref name="u0"/>,
@@ -34,6 +40,12 @@ internal sealed class RiderShapeBuilder
     public RiderShapeBuilder Add(IReadOnlyList<RiderRing> rings, float u0, float u1, float facing = 0f,
         Matrix4x4? placement = null, int segments = 16, float arc = MathF.Tau)
     {
+        if (_coarse)
+        {
+            // A multiple of four keeps the ring's points on its four axes, where the outline is widest.
+            segments = Math.Max(8, (segments * 5 / 8 + 3) / 4 * 4);
+            rings = Thinned(rings);
+        }
         Matrix4x4 m = placement ?? Matrix4x4.Identity;
         bool closed = arc >= MathF.Tau - 1e-4f;
         int cols = segments + 1;
@@ -65,6 +77,17 @@ internal sealed class RiderShapeBuilder
             Triangle(a, c, d);
         }
         return this;
+    }
+
+    /// <summary>The first and last rings (the closed ends) and every other one between; short
+    /// stacks, whose every ring shapes the part, are kept whole.</summary>
+    internal static IReadOnlyList<RiderRing> Thinned(IReadOnlyList<RiderRing> rings)
+    {
+        if (rings.Count < 8) return rings;
+        var kept = new List<RiderRing>(rings.Count / 2 + 2);
+        for (int j = 0; j < rings.Count - 1; j += 2) kept.Add(rings[j]);
+        kept.Add(rings[^1]);
+        return kept;
     }
 
     private static Vector3 Point(RiderRing r, float angle)

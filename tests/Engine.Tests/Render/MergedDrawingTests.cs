@@ -103,4 +103,26 @@ public class MergedDrawingTests
         Assert.True(float.IsFinite(copy.BoundsRadius) && copy.BoundsRadius > 0.3f);
         Assert.True(float.IsFinite(copy.BoundsCenter.X));
     }
+
+    [Fact]
+    public void Far_from_the_eye_the_copy_is_written_from_the_parts_coarse_builds_and_near_again_from_the_fine()
+    {
+        (GameWorld world, SceneObject root, MergedDrawing merge) = Scene();
+        var paint = new Material();
+        Mesh fine = Meshes.Cylinder(0.3f, 0.1f, 24), coarse = Meshes.Cylinder(0.3f, 0.1f, 12);
+        fine.Coarse = coarse;
+        Part(world, root, fine, paint, new Vector3(0f, 0.5f, 0.3f));
+        Part(world, root, fine, paint, new Vector3(0f, 0.9f, 0.3f));
+        var near = new MeshDetail(root.Transform.Position + new Vector3(0f, 0f, 2f), 624f);
+        var far = near with { Eye = root.Transform.Position + new Vector3(0f, 0f, 30f) };
+
+        merge.Refresh(1, near);
+        Assert.Equal(fine.VertexCount * 2, merge.Groups.Single().Mesh.VertexCount);
+        merge.Refresh(2, far);
+        Assert.Equal(coarse.VertexCount * 2, merge.Groups.Single().Mesh.VertexCount);
+        Assert.Equal(coarse.TriangleCount * 2, merge.Groups.Single().Mesh.TriangleCount);
+        // Nothing moved, but the build changed: the copy must be written again, not kept.
+        merge.Refresh(3, near);
+        Assert.Equal(fine.VertexCount * 2, merge.Groups.Single().Mesh.VertexCount);
+    }
 }

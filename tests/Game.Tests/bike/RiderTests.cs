@@ -60,6 +60,50 @@ public class RiderTests
     }
 
     [Fact]
+    public void Every_part_has_a_coarse_build_with_far_fewer_triangles_and_the_same_outline()
+    {
+        Mesh[] parts =
+        {
+            RiderMeshes.Pelvis, RiderMeshes.Abdomen, RiderMeshes.Chest, RiderMeshes.Neck, RiderMeshes.Helmet, RiderMeshes.Visor,
+            RiderMeshes.ShoulderPad(-1f), RiderMeshes.UpperArm(-1f), RiderMeshes.Forearm(1f), RiderMeshes.Glove(-1f),
+            RiderMeshes.Thigh(1f), RiderMeshes.Shin(-1f), RiderMeshes.Boot(1f),
+        };
+        int fine = 0, coarse = 0;
+        foreach (Mesh m in parts)
+        {
+            Mesh c = Assert.IsType<Mesh>(m.Coarse);
+            Assert.Null(c.Coarse);
+            Assert.True(c.TriangleCount < m.TriangleCount, m.Name);
+            Assert.All(c.Vertices, v => Assert.True(float.IsFinite(v.X + v.Y + v.Z), m.Name));
+            // Its extent within a few millimetres of the fine build's: under half a pixel at chase distance.
+            (Vector3 lo, Vector3 hi) = Extent(m);
+            (Vector3 clo, Vector3 chi) = Extent(c);
+            Assert.True(Vector3.Distance(lo, clo) < 0.006f && Vector3.Distance(hi, chi) < 0.006f, $"{m.Name}: {lo}..{hi} against {clo}..{chi}");
+            fine += m.TriangleCount;
+            coarse += c.TriangleCount;
+        }
+        Assert.True(coarse < fine * 0.6f, $"{coarse} of {fine}");
+    }
+
+    private static (Vector3, Vector3) Extent(Mesh m) =>
+        (m.Vertices.Aggregate(new Vector3(float.MaxValue), Vector3.Min), m.Vertices.Aggregate(new Vector3(float.MinValue), Vector3.Max));
+
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(7, 7)]
+    [InlineData(8, 5)]
+    [InlineData(13, 7)]
+    public void Thinning_keeps_both_closed_ends_and_every_other_ring_between(int count, int kept)
+    {
+        List<RiderRing> rings = Enumerable.Range(0, count).Select(i => new RiderRing(i, 1f, 1f)).ToList();
+        IReadOnlyList<RiderRing> thin = RiderShapeBuilder.Thinned(rings);
+        Assert.Equal(kept, thin.Count);
+        Assert.Equal(rings[0], thin[0]);
+        Assert.Equal(rings[^1], thin[^1]);
+        Assert.Equal(thin.Distinct().Count(), thin.Count);
+    }
+
+    [Fact]
     public void The_bone_tree_is_complete_named_and_dressed_in_the_one_rider_material()
     {
         var f = new Fixture();
