@@ -11,7 +11,7 @@ namespace ThrottlePeak.Engine.Render;
 internal readonly record struct MeshDetail(Vector3 Eye, float PixelsAtOneMetre)
 {
     /// <summary>Coarse builds keep their outline within a few millimetres of the fine one, which
-    /// stays under half a pixel below this (the chase camera at 720 and 1080 lines).</summary>
+    /// stays within about a pixel below this (the chase camera at 720 and 1080 lines).</summary>
     public const float CoarseBelowPixelsPerMetre = 160f;
 
     /// <summary>Every mesh fine: no camera to judge by.</summary>

@@ -23,8 +23,9 @@ internal sealed class RiderShapeBuilder
     private readonly bool _coarse;
 
     /// <summary><paramref name="coarse"/>: the build for where the rider shows small (the chase
-    /// camera), with about five segments in eight and every other inner ring: its outline stays
-    /// within a few millimetres of the fine build's, under half a pixel there.</summary>
+    /// camera): about five segments in eight, and every other ring where the shape runs straight
+    /// (see <see cref="Thinned"/>). Its outline stays within a few millimetres of the fine build's,
+    /// about half a pixel there.</summary>
     public RiderShapeBuilder(bool coarse = false) => _coarse = coarse;
 
     /// <summary>
@@ -79,15 +80,49 @@ internal sealed class RiderShapeBuilder
         return this;
     }
 
-    /// <summary>The first and last rings (the closed ends) and every other one between; short
-    /// stacks, whose every ring shapes the part, are kept whole.</summary>
+    /// <summary>How far a coarse build may leave a ring out of line: three millimetres, a third
+    /// of a pixel at chase distance on 720 lines.</summary>
+    internal const float CoarseTolerance = 0.003f;
+
+    /// <summary>The rings of a coarse build: every other ring is left out where the shape runs
+    /// straight enough past it (the rings either side reach within <see cref="CoarseTolerance"/>
+    /// of it), so long even stretches lose half their rings while the rounded ends, whose rings
+    /// each bend the outline, keep theirs. The first and last rings always stay.</summary>
     internal static IReadOnlyList<RiderRing> Thinned(IReadOnlyList<RiderRing> rings)
     {
-        if (rings.Count < 8) return rings;
-        var kept = new List<RiderRing>(rings.Count / 2 + 2);
-        for (int j = 0; j < rings.Count - 1; j += 2) kept.Add(rings[j]);
-        kept.Add(rings[^1]);
+        if (rings.Count < 3) return rings;
+        var kept = new List<RiderRing>(rings.Count) { rings[0] };
+        int next = 1;
+        while (next < rings.Count)
+        {
+            // Left out when its neighbours line up past it; the one after then stays, so no two in a row go.
+            bool skip = next < rings.Count - 1 && OffLine(kept[^1], rings[next], rings[next + 1]) <= CoarseTolerance;
+            if (skip) next++;
+            kept.Add(rings[next++]);
+        }
         return kept;
+    }
+
+    /// <summary>How far ring <paramref name="m"/> lies from the straight run between its
+    /// neighbours, in its widths and its centre; infinite where the section changes shape.</summary>
+    internal static float OffLine(RiderRing a, RiderRing m, RiderRing b)
+    {
+        if (a.Squareness != m.Squareness || m.Squareness != b.Squareness) return float.PositiveInfinity;
+        float dy = b.Y - a.Y;
+        if (MathF.Abs(dy) < 1e-6f) return float.PositiveInfinity;
+        float t = (m.Y - a.Y) / dy;
+        if (t < 0f || t > 1f) return float.PositiveInfinity;
+        static float Lerp(float x, float y, float k) => x + (y - x) * k;
+        // Distance to the segment in each profile plane (height against width), and the centre's drift.
+        static float ToSegment(float ay, float ar, float my, float mr, float by, float br)
+        {
+            var d = new Vector2(by - ay, br - ar);
+            float k = Math.Clamp(Vector2.Dot(new Vector2(my - ay, mr - ar), d) / d.LengthSquared(), 0f, 1f);
+            return Vector2.Distance(new Vector2(my, mr), new Vector2(ay, ar) + d * k);
+        }
+        float off = MathF.Max(ToSegment(a.Y, a.Rx, m.Y, m.Rx, b.Y, b.Rx), ToSegment(a.Y, a.Rz, m.Y, m.Rz, b.Y, b.Rz));
+        off = MathF.Max(off, MathF.Abs(m.X - Lerp(a.X, b.X, t)));
+        return MathF.Max(off, MathF.Abs(m.Z - Lerp(a.Z, b.Z, t)));
     }
 
     private static Vector3 Point(RiderRing r, float angle)

@@ -75,32 +75,67 @@ public class RiderTests
             Assert.Null(c.Coarse);
             Assert.True(c.TriangleCount < m.TriangleCount, m.Name);
             Assert.All(c.Vertices, v => Assert.True(float.IsFinite(v.X + v.Y + v.Z), m.Name));
-            // Its extent within a few millimetres of the fine build's: under half a pixel at chase distance.
+            // Its extent within a few millimetres of the fine build's: about half a pixel at chase distance.
             (Vector3 lo, Vector3 hi) = Extent(m);
             (Vector3 clo, Vector3 chi) = Extent(c);
             Assert.True(Vector3.Distance(lo, clo) < 0.006f && Vector3.Distance(hi, chi) < 0.006f, $"{m.Name}: {lo}..{hi} against {clo}..{chi}");
             fine += m.TriangleCount;
             coarse += c.TriangleCount;
         }
-        Assert.True(coarse < fine * 0.6f, $"{coarse} of {fine}");
+        Assert.True(coarse < fine * 0.7f, $"{coarse} of {fine}");
     }
 
     private static (Vector3, Vector3) Extent(Mesh m) =>
         (m.Vertices.Aggregate(new Vector3(float.MaxValue), Vector3.Min), m.Vertices.Aggregate(new Vector3(float.MinValue), Vector3.Max));
 
-    [Theory]
-    [InlineData(3, 3)]
-    [InlineData(7, 7)]
-    [InlineData(8, 5)]
-    [InlineData(13, 7)]
-    public void Thinning_keeps_both_closed_ends_and_every_other_ring_between(int count, int kept)
+    private static List<RiderRing> RingStack(string shape) => shape switch
     {
-        List<RiderRing> rings = Enumerable.Range(0, count).Select(i => new RiderRing(i, 1f, 1f)).ToList();
+        "straight tube" => Enumerable.Range(0, 9).Select(i => new RiderRing(-0.05f * i, 0.06f, 0.06f)).ToList(),
+        "forearm" => RiderShapeBuilder.Tube(0f, -0.2f, [(0.048f, 0.05f), (0.047f, 0.049f), (0.04f, 0.04f)], capDepth: 0.8f),
+        "pelvis" => RiderShapeBuilder.Tube(0.07f, -0.10f, [(0.155f, 0.11f), (0.17f, 0.125f), (0.16f, 0.12f)], capDepth: 0.5f, z: -0.015f),
+        "helmet" => RiderShapeBuilder.Ellipsoid(new Vector3(0f, 0.12f, 0.015f), new Vector3(0.135f, 0.15f, 0.16f), 12),
+        _ => RiderShapeBuilder.Ellipsoid(new Vector3(0f, 0.004f, 0.006f), new Vector3(0.046f, 0.053f, 0.052f), 10, squareness: 0.55f),
+    };
+
+    [Theory]
+    [InlineData("straight tube")]
+    [InlineData("forearm")]
+    [InlineData("pelvis")]
+    [InlineData("helmet")]
+    [InlineData("glove")]
+    public void Thinning_leaves_out_only_rings_the_outline_runs_straight_past(string shape)
+    {
+        List<RiderRing> rings = RingStack(shape);
         IReadOnlyList<RiderRing> thin = RiderShapeBuilder.Thinned(rings);
-        Assert.Equal(kept, thin.Count);
         Assert.Equal(rings[0], thin[0]);
         Assert.Equal(rings[^1], thin[^1]);
-        Assert.Equal(thin.Distinct().Count(), thin.Count);
+        // Every ring left out lies within the tolerance of the kept rings either side of it, and
+        // never two in a row.
+        int k = 0;
+        for (int j = 1; j < rings.Count - 1; j++)
+        {
+            if (k + 1 < thin.Count && thin[k + 1].Equals(rings[j])) { k++; continue; }
+            Assert.True(thin[k + 1].Equals(rings[j + 1]), $"{shape}: rings {j} and {j + 1} both left out");
+            Assert.True(RiderShapeBuilder.OffLine(thin[k], rings[j], thin[k + 1]) <= RiderShapeBuilder.CoarseTolerance, $"{shape}: ring {j}");
+        }
+        if (shape == "straight tube") Assert.Equal(5, thin.Count);
+        // A tube's rounded ends bend at every ring: they all stay.
+        if (shape is "forearm" or "pelvis")
+        {
+            Assert.Equal(rings.Take(3), thin.Take(3));
+            Assert.Equal(rings.TakeLast(3), thin.TakeLast(3));
+            Assert.True(thin.Count < rings.Count, $"{shape}: {thin.Count} of {rings.Count}");
+        }
+    }
+
+    [Fact]
+    public void A_ring_where_the_section_changes_shape_is_never_left_out()
+    {
+        var a = new RiderRing(0f, 0.05f, 0.05f);
+        var b = new RiderRing(-0.2f, 0.05f, 0.05f);
+        Assert.True(RiderShapeBuilder.OffLine(a, new RiderRing(-0.1f, 0.05f, 0.05f), b) < 1e-6f);
+        Assert.Equal(float.PositiveInfinity, RiderShapeBuilder.OffLine(a, new RiderRing(-0.1f, 0.05f, 0.05f, Squareness: 0.5f), b));
+        Assert.Equal(0.01f, RiderShapeBuilder.OffLine(a, new RiderRing(-0.1f, 0.06f, 0.05f), b), 4);
     }
 
     [Fact]
