@@ -42,9 +42,8 @@ public sealed class MergedDrawing : Component
     }
 
     /// <summary>Gathers the parts shown now and writes each group's vertices in this object's
-    /// space; the renderers it merged are stamped with <paramref name="frame"/>.</summary>
-    internal void Refresh(long frame) => Refresh(frame, MeshDetail.Fine);
-
+    /// space, each part from the build <paramref name="detail"/> picks for it; the renderers it
+    /// merged are stamped with <paramref name="frame"/>.</summary>
     internal void Refresh(long frame, in MeshDetail detail)
     {
         _found.Clear();

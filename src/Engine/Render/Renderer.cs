@@ -19,10 +19,10 @@ public sealed unsafe partial class Renderer : IDrawStage
     private readonly GameWorld _world;
     private readonly GpuCache _gpu = new();
     private readonly List<(MeshRenderer R, Mesh Mesh, float Distance, bool Lamplit)> _blended = new();
+    private readonly List<(Mesh Mesh, Material Material, Matrix4x4 World, float Distance, bool Lamplit)> _opaque = new();
 
     /// <summary>Which build of a mesh with a coarse one this frame draws, by the main camera.</summary>
     private MeshDetail _detail = MeshDetail.Fine;
-    private readonly List<(Mesh Mesh, Material Material, Matrix4x4 World, float Distance, bool Lamplit)> _opaque = new();
     private readonly List<Light> _points = new();
     private readonly MeshCalls _calls = new();
     private Matrix4x4 _viewProjection;

@@ -46,7 +46,7 @@ public class MergedDrawingTests
         MeshRenderer b = Part(world, a.SceneObject, box, paint, new Vector3(0.2f, 0.1f, 0f), 45f);
         MeshRenderer lone = Part(world, root, Meshes.Cylinder(0.3f, 0.1f, 12), tyre, new Vector3(0f, 0f, 0.7f));
 
-        merge.Refresh(1);
+        merge.Refresh(1, MeshDetail.Fine);
         Assert.Equal(new[] { paint }, merge.Groups.Select(g => g.Material));
         Assert.Equal(Expected(a, b), Drawn(merge, paint));
         Assert.Equal(1, a.MergedFrame);
@@ -58,7 +58,7 @@ public class MergedDrawingTests
         b.Transform.LocalRotation = MathUtil.Euler(0f, 90f, 20f);
         root.Transform.Position += new Vector3(0f, 0f, 3f);
         int version = merge.Groups[0].Mesh.Version;
-        merge.Refresh(2);
+        merge.Refresh(2, MeshDetail.Fine);
         Assert.Equal(Expected(a, b), Drawn(merge, paint));
         Assert.NotEqual(version, merge.Groups[0].Mesh.Version);
     }
@@ -72,15 +72,15 @@ public class MergedDrawingTests
         MeshRenderer a = Part(world, root, box, paint, new Vector3(0f, 0.5f, 0.3f));
         MeshRenderer b = Part(world, root, box, paint, new Vector3(0f, 0.9f, 0.3f));
         MeshRenderer c = Part(world, root, box, paint, new Vector3(0f, 1.3f, 0.3f));
-        merge.Refresh(1);
+        merge.Refresh(1, MeshDetail.Fine);
         int version = merge.Groups[0].Mesh.Version;
 
         // Nothing moved: the copy is not rewritten, so the shadow pass can keep what it drew.
-        merge.Refresh(2);
+        merge.Refresh(2, MeshDetail.Fine);
         Assert.Equal(version, merge.Groups[0].Mesh.Version);
 
         c.SceneObject.SetActive(false);
-        merge.Refresh(3);
+        merge.Refresh(3, MeshDetail.Fine);
         Assert.Equal(Expected(a, b), Drawn(merge, paint));
         Assert.Equal(box.VertexCount * 2, merge.Groups[0].Mesh.VertexCount);
         Assert.NotEqual(3, c.MergedFrame);
@@ -98,7 +98,7 @@ public class MergedDrawingTests
         broken.Set(v, box.Indices.Select(i => (int)i).ToArray(), box.Normals.ToArray());
         Part(world, root, box, paint, new Vector3(0f, 0.5f, 0.3f));
         Part(world, root, broken, paint, new Vector3(0f, 0.9f, 0.3f));
-        merge.Refresh(1);
+        merge.Refresh(1, MeshDetail.Fine);
         Mesh copy = merge.Groups.Single().Mesh;
         Assert.True(float.IsFinite(copy.BoundsRadius) && copy.BoundsRadius > 0.3f);
         Assert.True(float.IsFinite(copy.BoundsCenter.X));
