@@ -65,12 +65,16 @@ public static class GameSetup
 
     /// <summary>
     /// Loads the first scene. Starting straight in a gameplay scene fills the carrier the way
-    /// the menu would have, so the scene cannot tell it was skipped.
+    /// the menu would have, so the scene cannot tell it was skipped. <paramref name="bot"/> puts
+    /// the level bot on the player's bike, <paramref name="keyboardRider"/> the keyboard rider
+    /// of that seed.
     /// </summary>
-    public static void Start(GameWorld world, string? scene = null, int? level = null, int? bike = null, bool bot = false)
+    public static void Start(GameWorld world, string? scene = null, int? level = null, int? bike = null, bool bot = false,
+        int? keyboardRider = null)
     {
-        // Gameplay scenes look for this and put the level bot on the player's bike.
-        if (bot) world.Register(new play.BotRequest());
+        if (bot && keyboardRider != null) throw new ArgumentException("Either the level bot or the keyboard rider rides, not both.");
+        // Gameplay scenes look for this and put the rider on the player's bike.
+        if (bot || keyboardRider != null) world.Register(new play.BotRequest { KeyboardSeed = keyboardRider });
         graphics.StoredGraphics.ApplyStored(world);
         scenes.screens.SponsorClipScreen.Build(world);
         if (scene == null || scene == MenuScene.Name)

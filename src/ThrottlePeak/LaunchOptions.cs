@@ -18,6 +18,7 @@ public sealed class LaunchOptions
     public int? Quality { get; private set; }
     public float? FrameTime { get; private set; }
     public bool Bot { get; private set; }
+    public int? KeyboardRider { get; private set; }
     public bool FrameSeries { get; private set; }
     public bool Help { get; private set; }
 
@@ -37,6 +38,9 @@ public sealed class LaunchOptions
         "  --quality Q          graphics quality 0 (low) to 2 (high) for this run\n" +
         "  --frame-time S       a window run steps exactly S seconds a frame (repeatable shots)\n" +
         "  --bot                the level bot rides the player's bike in a gameplay scene\n" +
+        "  --keyboard-rider SEED\n" +
+        "                       a rider with a person's keys, reaction time and sight rides it\n" +
+        "                       instead; the seed (a whole number) picks its habits and slips\n" +
         "  --help               show this text";
 
     /// <summary>Parses the arguments; throws <see cref="LaunchOptionsException"/> with a message fit for the player.</summary>
@@ -57,6 +61,7 @@ public sealed class LaunchOptions
                 case "--data-dir": o.DataDir = NonEmpty(flag, Value()); break;
                 case "--headless": o.Headless = true; break;
                 case "--bot": o.Bot = true; break;
+                case "--keyboard-rider": o.KeyboardRider = (int)ParseLong(flag, Value(), 0, int.MaxValue); break;
                 case "--frame-series": o.FrameSeries = true; break;
                 case "--frames": o.Frames = ParseLong(flag, Value(), 1); break;
                 case "--seconds": o.Seconds = ParsePositive(flag, Value()); break;
@@ -73,6 +78,8 @@ public sealed class LaunchOptions
                 default: throw new LaunchOptionsException($"Unknown option '{flag}'.");
             }
         }
+        if (o.Bot && o.KeyboardRider != null)
+            throw new LaunchOptionsException("--bot and --keyboard-rider both ride the player's bike; choose one.");
         if (o.Screenshot != null && o.Headless)
             throw new LaunchOptionsException("--screenshot needs a window; drop --headless.");
         if (o.Headless && o.Frames == null && o.Seconds == null)

@@ -202,7 +202,7 @@ namespace ThrottlePeak
                 quality.Level = q;
                 quality.Pinned = true;
             }
-            GameSetup.Start(world, options.Scene, options.Level, options.Bike, options.Bot);
+            GameSetup.Start(world, options.Scene, options.Level, options.Bike, options.Bot, options.KeyboardRider);
             return true;
         }
     }

@@ -5,20 +5,28 @@ using ThrottlePeak.Game.bike;
 namespace ThrottlePeak.Game.play;
 
 /// <summary>
-/// Lets the level bot ride the player's bike in a gameplay scene: it hands the bot the active
-/// bike and the guide line of the level being played, again after every retry or next level.
-/// The bot feeds the input system like a pad, so the race sees a player.
+/// Lets the level bot, or the keyboard rider, ride the player's bike in a gameplay scene: it
+/// hands the rider the active bike and the guide line of the level being played, again after
+/// every retry or next level. The rider feeds the input system like a pad or a keyboard, so the
+/// race sees a player.
 /// </summary>
 public class BotRider : Component
 {
     public List<GuidePath> guides = new();
 
-    private LevelBot? _bot;
+    /// <summary>Null: the level bot rides. A seed: the keyboard rider of that seed.</summary>
+    public int? keyboardSeed;
+
+    private IGuideRider? _rider;
     private Bike_Manager? _manager;
     private BikeControl? _bike;
     private int _level = -1;
 
-    public LevelBot? Bot => _bot;
+    public IGuideRider? Rider => _rider;
+
+    public LevelBot? Bot => _rider as LevelBot;
+
+    public KeyboardRider? Keyboard => _rider as KeyboardRider;
 
     protected override void Start()
     {
@@ -33,15 +41,15 @@ public class BotRider : Component
         BikeControl? bike = _manager?.currentBike?.GetComponent<BikeControl>();
         Complete_Level? cl = bike?.GetComponent<Complete_Level>();
         if (bike == null || cl == null || cl.levelIndex < 0 || cl.levelIndex >= guides.Count) return;
-        if (_bot == null)
+        if (_rider == null)
         {
-            _bot = new LevelBot(bike, guides[cl.levelIndex]);
-            _bot.HandsOffInAir = BotSkills.FreeRideAir.HandsOff(World);
-            World.Require<InputSystem>().AddSource(_bot);
+            if (keyboardSeed is int seed) _rider = new KeyboardRider(bike, guides[cl.levelIndex], seed);
+            else _rider = new LevelBot(bike, guides[cl.levelIndex]) { HandsOffInAir = BotSkills.FreeRideAir.HandsOff(World) };
+            World.Require<InputSystem>().AddSource(_rider);
         }
         else if (bike != _bike || cl.levelIndex != _level)
         {
-            _bot.Follow(bike, guides[cl.levelIndex]);
+            _rider.Follow(bike, guides[cl.levelIndex]);
         }
         _bike = bike;
         _level = cl.levelIndex;
@@ -49,6 +57,6 @@ public class BotRider : Component
 
     protected override void OnDestroy()
     {
-        if (_bot != null) World.Get<InputSystem>()?.RemoveSource(_bot);
+        if (_rider != null) World.Get<InputSystem>()?.RemoveSource(_rider);
     }
 }

@@ -197,8 +197,12 @@ public static class GameplayScene
 
         BindButtons(ui, bm, gm);
 
-        if (world.Get<BotRequest>() != null)
-            controller.AddComponent<BotRider>(r => r.guides = levels.Select(l => l.Guide).ToList());
+        if (world.Get<BotRequest>() is { } request)
+            controller.AddComponent<BotRider>(r =>
+            {
+                r.guides = levels.Select(l => l.Guide).ToList();
+                r.keyboardSeed = request.KeyboardSeed;
+            });
         return ui;
     }
 

@@ -14,6 +14,10 @@ public class CommandLineTests
     [InlineData("--bike", "7")]
     [InlineData("--level", "-2")]
     [InlineData("--scene")]
+    [InlineData("--keyboard-rider")]
+    [InlineData("--keyboard-rider", "abc")]
+    [InlineData("--keyboard-rider", "-1")]
+    [InlineData("--bot", "--keyboard-rider", "3")]
     [InlineData("--headless")]  // would never stop
     [InlineData("--headless", "--frames", "10", "--screenshot", "x.png")]
     [InlineData("--headless", "--frames", "10", "--scene", "NoSuchScene")]

@@ -24,8 +24,9 @@ public sealed class CarrierWait
     /// <summary>Looks the carriers up again (another level, a retry).</summary>
     public void Reset() => _carriers = null;
 
-    /// <summary>Lowers <paramref name="target"/> for a carrier ahead or underneath; true while the bot must stand on the brake.</summary>
-    public bool Apply(GameWorld world, BikeControl bike, float distance, float speed, ref float target)
+    /// <summary>Lowers <paramref name="target"/> for a carrier ahead or underneath; true while the bot must stand on the brake.
+    /// A rider who sees only <paramref name="sight"/> metres ahead plans for no deck further off.</summary>
+    public bool Apply(GameWorld world, BikeControl bike, float distance, float speed, ref float target, float sight = float.PositiveInfinity)
     {
         _carriers ??= world.FindObjectsOfType<FerryCarrier>();
         bool hold = false;
@@ -43,7 +44,7 @@ public sealed class CarrierWait
                 continue;
             }
             float reach = speed * speed / (2f * LevelBot.PlannedBraking) + 20f;
-            if (distance < c.boardAt - MathF.Max(60f, reach) || distance > c.boardAt + 1f) continue;
+            if (distance < c.boardAt - MathF.Min(MathF.Max(60f, reach), sight) || distance > c.boardAt + 1f) continue;
             float toEdge = c.boardAt - distance;
             // Time to reach the deck's standing place from here, at the speed held or from rest.
             float ride = toEdge + 0.1f + c.deckLength / 2f + StandAhead;

@@ -27,6 +27,13 @@ public sealed class WaitForClearWay
     /// <summary>Rides at every obstacle without waiting (tests of what waiting saves a rider from).</summary>
     public bool Ignore { get; set; }
 
+    /// <summary>Metres ahead the rider can see: an obstacle further off is not known to it yet.</summary>
+    public float Sight { get; set; } = float.PositiveInfinity;
+
+    /// <summary>Seconds between the rider judging the way and its hands acting on it: it stops
+    /// that much of its speed earlier, and asks for the way to be clear that much later.</summary>
+    public float Reaction { get; set; }
+
     /// <summary>True while it is standing at a waiting line for a clear moment.</summary>
     public bool Holding { get; private set; }
 
@@ -52,7 +59,7 @@ public sealed class WaitForClearWay
         ITimedPassage? next = null;
         foreach (ITimedPassage p in _passages)
         {
-            if (_committed.Contains(p) || p.ExitAt < along) continue;
+            if (_committed.Contains(p) || p.ExitAt < along || p.HoldAt - along > Sight) continue;
             if (next == null || p.HoldAt < next.HoldAt) next = p;
         }
         if (next == null) return float.PositiveInfinity;
@@ -68,7 +75,7 @@ public sealed class WaitForClearWay
         {
             float enter = TimeToCover(guide, along, next.EnterAt - along);
             float exit = TimeToCover(guide, along, next.ExitAt - along + 1f);
-            if (next.ClearBetween(MathF.Max(0f, enter - Margin), exit + Margin))
+            if (next.ClearBetween(MathF.Max(0f, enter - Margin) + Reaction, exit + Margin + Reaction))
             {
                 _committed.Add(next);
                 Waits++;
@@ -77,12 +84,13 @@ public sealed class WaitForClearWay
             Holding = true;
             return 0f;
         }
-        if (toLine < 1f)
+        float lag = speed * Reaction;
+        if (toLine < 1f + lag)
         {
             Holding = true;
             return 0f;
         }
-        return MathF.Sqrt(2f * LevelBot.PlannedBraking * MathF.Max(0f, toLine - 1f)) + 1f;
+        return MathF.Sqrt(2f * LevelBot.PlannedBraking * MathF.Max(0f, toLine - 1f - lag)) + 1f;
     }
 
     /// <summary>The first start from a standstill is the measure of every later one.</summary>

@@ -1,0 +1,316 @@
+using System.Numerics;
+using ThrottlePeak.Engine.Core;
+using ThrottlePeak.Engine.Input;
+using ThrottlePeak.Game.bike;
+
+namespace ThrottlePeak.Game.play;
+
+/// <summary>
+/// Rides a level the way a person at a keyboard does: along the same guide line as the level
+/// bot, but with keys only (steering, throttle, back, brake, the lean keys), so the keyboard
+/// axes' ramps and the bike's own steering lag work on it as on anyone. It acts on what it saw a
+/// reaction time ago, sees only as far up the road as the chase camera shows, taps a steering
+/// key for a little steering, lets off the throttle before it leaves a kicker and leans only
+/// when the nose is well off the landing. Its habits and slips come from a seed: one seed, one
+/// ride; twenty seeds, twenty tries of one person.
+/// </summary>
+public sealed class KeyboardRider : IInputSource, IGuideRider
+{
+    /// <summary>Metres of road ahead the chase camera shows; nothing further off is known.</summary>
+    public const float SightDistance = 60f;
+
+    /// <summary>Seconds from seeing to the hands acting, drawn afresh now and then.</summary>
+    public const float ShortestReaction = 0.2f, LongestReaction = 0.32f;
+
+    /// <summary>Degrees off the landing's slope at which a lean key goes down, and within which it comes up.</summary>
+    public const float LeanFrom = 20f, LeanUntil = 8f;
+
+    /// <summary>Seconds off the ground before the rider rides as if in the air.</summary>
+    private const float AirAfter = 0.15f;
+
+    /// <summary>How often a rider forgets to let off the throttle before a jump.</summary>
+    private const double ForgetsLetOff = 0.1;
+
+    /// <summary>What the rider made of one frame: its hands answer it a reaction time later.</summary>
+    private readonly record struct Seen(double Time, bool Airborne, float Speed, float Target, bool Hold, bool Coast,
+        float Steer, float PitchOff, float ToAir);
+
+    private readonly Random _rng;
+    private readonly GuideFollower _line = new();
+    private readonly WaitForClearWay _wait = new() { Sight = SightDistance };
+    private readonly CarrierWait _carriers = new();
+    private readonly List<Seen> _seen = new();
+    private readonly SteeringTaps _taps;
+    private readonly HashSet<Key> _held = new();
+    private BikeControl? _bike;
+
+    // Habits of this person, drawn once.
+    private readonly Key _left, _right, _gas, _back;
+    private readonly float _braking, _brakesEarly, _letsOff;
+
+    private float _reaction;
+    private double _nextReaction = double.NegativeInfinity;
+    private float _misjudge;
+    private double _nextMisjudge = double.NegativeInfinity;
+    private float _airTime;
+    private bool _gasOn, _brakeOn, _backOn;
+    private double _gasSince, _brakeSince;
+    private int _lean;
+    private float _leanFrom = LeanFrom, _leanUntil = LeanUntil;
+    private bool _jumpSeen, _forgot;
+
+    public KeyboardRider(BikeControl bike, GuidePath guide, int seed)
+    {
+        Seed = seed;
+        _rng = new Random(seed);
+        _taps = new SteeringTaps(_rng);
+        bool arrows = _rng.NextDouble() < 0.5;
+        (_left, _right, _gas, _back) = arrows
+            ? (Key.LeftArrow, Key.RightArrow, Key.UpArrow, Key.DownArrow)
+            : (Key.A, Key.D, Key.W, Key.S);
+        _braking = Between(4f, 5.5f);
+        _brakesEarly = Between(3f, 8f);
+        _letsOff = Between(0.3f, 0.5f);
+        // It knows roughly how slow its own hands are, and allows for that at a waiting line.
+        _wait.Reaction = (ShortestReaction + LongestReaction) / 2f;
+        _reaction = _wait.Reaction;
+        Follow(bike, guide);
+    }
+
+    public int Seed { get; }
+
+    /// <summary>False leaves the keys alone.</summary>
+    public bool Enabled { get; set; } = true;
+
+    public BikeControl? Bike => _bike;
+
+    public GuidePath? Guide => _line.Guide;
+
+    /// <summary>Where on the line the rider thinks the bike is.</summary>
+    public int Index => _line.Index;
+
+    /// <summary>How it waits for crushers, blades, gondolas, logs and boulders it can see.</summary>
+    public WaitForClearWay Waiting => _wait;
+
+    /// <summary>The keys it held down on the last frame; for tests and tools.</summary>
+    public IReadOnlySet<Key> Held => _held;
+
+    /// <summary>The steering it made of the road on the last frame, before its hands answer it.</summary>
+    public float SeenSteering { get; private set; }
+
+    /// <summary>Seconds its hands lag what it sees, now.</summary>
+    public float Reaction => _reaction;
+
+    public void Follow(BikeControl bike, GuidePath guide)
+    {
+        _bike = bike;
+        _line.Follow(guide);
+        _carriers.Reset();
+        _seen.Clear();
+    }
+
+    public void Poll(RawInput into, InputSystem system)
+    {
+        _held.Clear();
+        SeenSteering = 0f;
+        GuidePath? guide = _line.Guide;
+        if (!Enabled || _bike == null || guide == null || _bike.SceneObject.IsDestroyed || !_bike.SceneObject.ActiveInHierarchy) return;
+        Clock clock = system.World.Clock;
+        double now = clock.UnscaledTime;
+        float dt = MathF.Max(1e-3f, clock.UnscaledDeltaTime);
+        Vector3 pos = _bike.Transform.Position;
+        bool putBack = _line.Locate(pos);
+        // Waiting for "Go!", lying on the ground, paused, or just put back somewhere else: the
+        // hands come off, and what it saw before no longer counts.
+        if (putBack || !_bike.activeControl || _bike.crash || clock.TimeScale == 0f)
+        {
+            HandsOff(now, dt);
+            _line.Remember(pos);
+            return;
+        }
+        _seen.Add(Look(system.World, guide, pos, now, dt));
+        Act(now, dt);
+        foreach (Key k in _held) into.Keys.Add(k);
+        _line.Remember(pos);
+    }
+
+    private Seen Look(GameWorld world, GuidePath guide, Vector3 pos, double now, float dt)
+    {
+        BikeControl bike = _bike!;
+        float speed = bike.speed / BikeControl.SpeedFactor;
+        _airTime = bike.grounded ? 0f : _airTime + dt;
+        bool airborne = _airTime > AirAfter;
+        GuidePoint here = _line.Here;
+        float steer = airborne ? AirSteer(pos, here, dt) : _line.Steer(bike.Transform, speed, dt);
+        SeenSteering = steer;
+        // Its hands act a reaction later: brake that much further ahead, and a little more.
+        float spare = _brakesEarly + speed * _reaction;
+        float target = MathF.Min(_line.PlannedSpeed(speed, _braking, spare, SightDistance), _wait.SpeedCap(world, guide, here, pos, speed));
+        bool hold = _carriers.Apply(world, bike, here.Distance, speed, ref target, SightDistance);
+        hold = (hold && !airborne) || _wait.Holding;
+        bool coast = here.Has(GuideFlags.RunOut) && speed < 1.5f;
+        float pitchOff = airborne ? PitchOff(guide, here) : 0f;
+        return new Seen(now, airborne, speed, target, hold, coast, steer, pitchOff, MetresToAir(guide, here));
+    }
+
+    private void Act(double now, float dt)
+    {
+        if (now >= _nextReaction)
+        {
+            _reaction = Between(ShortestReaction, LongestReaction);
+            _nextReaction = now + Between(0.6f, 1.4f);
+        }
+        if (now >= _nextMisjudge)
+        {
+            _misjudge = Between(-0.05f, 0.05f);
+            _nextMisjudge = now + Between(3f, 6f);
+        }
+        // What it saw a reaction ago; nothing yet means it has not reacted yet.
+        double seenBy = now - _reaction;
+        while (_seen.Count > 1 && _seen[1].Time <= now - LongestReaction) _seen.RemoveAt(0);
+        int at = -1;
+        for (int i = 0; i < _seen.Count && _seen[i].Time <= seenBy; i++) at = i;
+        if (at < 0)
+        {
+            _taps.Update(0f, now, dt);
+            return;
+        }
+        Seen s = _seen[at];
+
+        float wanted = s.Airborne && MathF.Abs(s.Steer) < 0.15f ? 0f : s.Steer;
+        int steer = _taps.Update(wanted, now, dt);
+        if (steer < 0) _held.Add(_left);
+        else if (steer > 0) _held.Add(_right);
+
+        Pedals(s, now);
+        if (_gasOn) _held.Add(_gas);
+        if (_brakeOn) _held.Add(Key.Space);
+        if (_backOn) _held.Add(_back);
+
+        Lean(s);
+        if (_lean != 0) _held.Add(_lean > 0 ? Key.E : Key.Q);
+    }
+
+    /// <summary>Throttle, back and brake, each a key that is down or up.</summary>
+    private void Pedals(Seen s, double now)
+    {
+        float speed = s.Speed * (1f + _misjudge);
+        bool gas = _gasOn, brake = _brakeOn, back = false;
+        if (s.Coast) gas = brake = false;
+        else if (s.Hold) (gas, brake) = (false, true);
+        else if (s.Airborne)
+        {
+            // No pitching with the throttle in the air: it stays off, unless it was never let off.
+            brake = false;
+            gas = _gasOn && _forgot;
+        }
+        else
+        {
+            float error = s.Target - speed;
+            brake = brake ? error < -1f || now - _brakeSince < 0.15 : error < -2.5f && speed > 3f;
+            back = brake;
+            if (brake) gas = false;
+            else if (gas) gas = !(error < -0.3f && now - _gasSince >= 0.15);
+            else gas = error > 0.4f && now - _gasSince >= 0.1;
+            LetOffForJumps(s, speed, ref gas);
+        }
+        if (gas != _gasOn) _gasSince = now;
+        if (brake != _brakeOn) _brakeSince = now;
+        (_gasOn, _brakeOn, _backOn) = (gas, brake, back);
+    }
+
+    /// <summary>Off the throttle a moment before the wheels leave, so the keyboard's throttle
+    /// has run down before the bike flies; now and then it forgets.</summary>
+    private void LetOffForJumps(Seen s, float speed, ref bool gas)
+    {
+        float window = speed * _letsOff;
+        if (s.ToAir < window)
+        {
+            if (!_jumpSeen) _forgot = _rng.NextDouble() < ForgetsLetOff;
+            _jumpSeen = true;
+            if (!_forgot) gas = false;
+        }
+        else if (s.ToAir > window + 5f)
+        {
+            _jumpSeen = false;
+        }
+    }
+
+    /// <summary>A lean key only for a nose well off the landing, up again once it is nearly right.</summary>
+    private void Lean(Seen s)
+    {
+        if (!s.Airborne)
+        {
+            _lean = 0;
+            return;
+        }
+        float off = s.PitchOff;
+        if (_lean == 0)
+        {
+            if (MathF.Abs(off) <= _leanFrom) return;
+            // Nose down: lean back.
+            _lean = off > 0f ? -1 : 1;
+            _leanUntil = LeanUntil + Between(-2f, 2f);
+            return;
+        }
+        bool past = _lean < 0 ? off < 0f : off > 0f;
+        if (MathF.Abs(off) < _leanUntil || past)
+        {
+            _lean = 0;
+            _leanFrom = LeanFrom + Between(-3f, 3f);
+        }
+    }
+
+    private void HandsOff(double now, float dt)
+    {
+        _taps.Release(now);
+        _taps.Update(0f, now, dt);
+        _gasOn = _brakeOn = _backOn = false;
+        _lean = 0;
+        _airTime = 0f;
+        _seen.Clear();
+    }
+
+    /// <summary>In the air the bars push the bike sideways: back over the line, gently.</summary>
+    private float AirSteer(Vector3 pos, GuidePoint here, float dt)
+    {
+        float lateral = GuideFollower.Lateral(pos, here);
+        float rate = _line.LateralRate(lateral, dt);
+        return MathUtil.Clamp(-0.5f * lateral - 0.4f * rate, -0.4f, 0.4f);
+    }
+
+    /// <summary>Degrees the nose points below the slope it will land on (negative: above it).</summary>
+    private float PitchOff(GuidePath guide, GuidePoint here)
+    {
+        Vector3 f = _bike!.Transform.Forward;
+        float pitch = -MathF.Asin(MathUtil.Clamp(f.Y, -1f, 1f)) * MathUtil.Rad2Deg;
+        Vector3 ground = LandingSlope(guide, here);
+        float slope = -MathF.Asin(MathUtil.Clamp(ground.Y, -1f, 1f)) * MathUtil.Rad2Deg;
+        return pitch - slope;
+    }
+
+    /// <summary>Which way the line runs where the flight ends, as far as it can see; a hop
+    /// off a crest lands just ahead.</summary>
+    private Vector3 LandingSlope(GuidePath guide, GuidePoint here)
+    {
+        if (!here.Has(GuideFlags.Air)) return guide.At(here.Distance + 8f).Forward;
+        for (int i = _line.Index; i < guide.Count && guide[i].Distance - here.Distance < SightDistance; i++)
+            if (!guide[i].Has(GuideFlags.Air)) return guide.At(guide[i].Distance + 2f).Forward;
+        return guide.At(here.Distance + 8f).Forward;
+    }
+
+    /// <summary>Metres to the next stretch of open air in sight (0 over it; infinity when none shows).</summary>
+    private float MetresToAir(GuidePath guide, GuidePoint here)
+    {
+        if (here.Has(GuideFlags.Air)) return 0f;
+        for (int i = _line.Index + 1; i < guide.Count; i++)
+        {
+            float d = guide[i].Distance - here.Distance;
+            if (d > SightDistance) break;
+            if (guide[i].Has(GuideFlags.Air)) return d;
+        }
+        return float.PositiveInfinity;
+    }
+
+    private float Between(float lo, float hi) => lo + (hi - lo) * (float)_rng.NextDouble();
+}

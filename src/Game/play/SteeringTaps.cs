@@ -1,0 +1,73 @@
+using ThrottlePeak.Engine.Core;
+using ThrottlePeak.Engine.Input;
+
+namespace ThrottlePeak.Game.play;
+
+/// <summary>
+/// Steering a keyboard bike by feel: a key held swings the bars over and letting go brings them
+/// back, so "a bit" of steering is a tap, a lot is a held key. The rider keeps a feel for
+/// where its taps have put the bars (the same ramp the keyboard axis runs) and presses towards
+/// the bars it wants whenever the feel falls short, each tap held a human while at least and
+/// with a human gap before the next.
+/// </summary>
+public sealed class SteeringTaps
+{
+    private readonly Random _rng;
+    private double _since = double.NegativeInfinity;
+    private float _hold, _gap, _band;
+
+    public SteeringTaps(Random rng)
+    {
+        _rng = rng;
+        Draw();
+    }
+
+    /// <summary>−1 left key held, +1 right key held, 0 neither.</summary>
+    public int Direction { get; private set; }
+
+    /// <summary>Where the rider feels its taps have put the bars, −1..1.</summary>
+    public float Feel { get; private set; }
+
+    /// <summary>Hands off at once, however short the tap was (a fall, a checkpoint, the countdown).</summary>
+    public void Release(double now)
+    {
+        if (Direction != 0) _since = now;
+        Direction = 0;
+    }
+
+    /// <summary>One frame: the bars move as the key held last frame moved them, then the rider
+    /// presses, holds or lets go for the bars it wants.</summary>
+    public int Update(float wanted, double now, float dt)
+    {
+        Feel = InputAxis.Ramp(Feel, Direction, dt, InputAxis.DefaultSensitivity, InputAxis.DefaultGravity, snap: true);
+        double held = now - _since;
+        if (Direction != 0)
+        {
+            // Full lock is a key held down, not a row of taps.
+            bool full = MathF.Abs(wanted) > 0.95f && MathF.Sign(wanted) == Direction;
+            bool there = Direction * (wanted - Feel) <= 0f;
+            if (held >= _hold && there && !full) Set(0, now);
+        }
+        else if (held >= _gap && MathF.Abs(wanted) > _band * 0.5f && MathF.Sign(wanted) * (wanted - Feel) > _band)
+        {
+            Set(MathF.Sign(wanted), now);
+        }
+        return Direction;
+    }
+
+    private void Set(int direction, double now)
+    {
+        Direction = direction;
+        _since = now;
+        Draw();
+    }
+
+    private void Draw()
+    {
+        _hold = Between(0.07f, 0.12f);
+        _gap = Between(0.05f, 0.1f);
+        _band = Between(0.05f, 0.1f);
+    }
+
+    private float Between(float lo, float hi) => lo + (hi - lo) * (float)_rng.NextDouble();
+}
