@@ -116,6 +116,54 @@ public static class KeyboardTable
         o.WriteLine($"{jobs.Count} rides ({jobs.Count(j => j.Seed == null)} by the level bot) in {minutes.ToString("0.0", inv)} min on {threads} threads.");
     }
 
+    /// <summary>One attempt frame by frame, ten lines a second, for finding out why lives went:
+    ///   dotnet run -c Release --project bench -- keyboard-trace MODE LEVEL BIKE SEED [FROM_M TO_M]</summary>
+    public static void Trace(TextWriter o, IReadOnlyList<string> args)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        Mode m = Modes.First(x => x.Name == args[0]);
+        int level = int.Parse(args[1], inv) - 1, bikeIndex = int.Parse(args[2], inv);
+        int? seed = args[3] == "bot" ? null : int.Parse(args[3], inv);
+        float from = args.Count > 4 ? float.Parse(args[4], inv) : 0f, to = args.Count > 5 ? float.Parse(args[5], inv) : float.MaxValue;
+        string dir = Path.Combine(Path.GetTempPath(), "tp-keys-" + Guid.NewGuid().ToString("N"));
+        GameWorld world = GameSetup.CreateWorld(dir, hasWindow: false, new Log { EchoToConsole = false });
+        try
+        {
+            GameSetup.Start(world, m.Scene, level, bikeIndex, bot: seed == null, keyboardRider: seed);
+            var host = new HeadlessHost(world);
+            Race_Manager rm = world.FindObjectOfType<Race_Manager>()!;
+            host.Step(1);
+            Complete_Level cl = rm.CL!;
+            BikeControl bike = cl.GetComponent<BikeControl>()!;
+            var input = world.Require<ThrottlePeak.Engine.Input.InputSystem>();
+            BotRider? r = null;
+            long frame = 0;
+            host.RunUntil(() =>
+            {
+                r ??= world.FindObjectOfType<BotRider>();
+                KeyboardRider? k = r?.Keyboard;
+                LevelBot? b = r?.Bot;
+                GuidePath? g = k?.Guide ?? b?.Guide;
+                if (g == null || frame++ % 6 != 0 || !rm.raceStarted) return rm.finishScreen!.ActiveSelf || rm.failScreen!.ActiveSelf;
+                GuidePoint p = g[k?.Index ?? b!.Index];
+                if (p.Distance >= from && p.Distance <= to)
+                {
+                    System.Numerics.Vector3 f = bike.Transform.Forward;
+                    float pitch = -MathF.Asin(Math.Clamp(f.Y, -1f, 1f)) * 57.2958f;
+                    o.WriteLine(string.Create(inv, $"{world.Clock.Time,6:0.0} {p.Distance,6:0} {p.Flags,-14} v {bike.speed / BikeControl.SpeedFactor,5:0.0} tgt {p.TargetSpeed,5:0.0} lat {GuideFollower.Lateral(bike.Transform.Position, p),5:0.0} " +
+                        $"seen {k?.SeenSteering ?? b!.Steering,5:0.00} axis {input.GetAxis("Horizontal"),5:0.00} steer {bike.steer,5:0.00} pitch {pitch,5:0} {(bike.grounded ? "gnd" : "AIR")} {(bike.crash ? "CRASH" : "")} lives {cl.lives} [{(k != null ? string.Join(",", k.Held) : $"{b!.Throttle:0.00}{(b.Braking ? " brake" : "")}")}]"));
+                }
+                return rm.finishScreen!.ActiveSelf || rm.failScreen!.ActiveSelf;
+            }, MaxSeconds);
+            o.WriteLine(rm.finishScreen!.ActiveSelf ? "finished" : "failed");
+        }
+        finally
+        {
+            GameSetup.Shutdown(world);
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
     /// <summary>Where the lives went, to the nearest 10 m, most often first (at most four places).</summary>
     private static string Losses(IEnumerable<Attempt> tries)
     {

@@ -37,6 +37,11 @@ if (args.Length > 0 && args[0] == "stunt-times")
     ThrottlePeak.Bench.StuntTimes.Print(Console.Out, args.Length > 1 ? int.Parse(args[1]) : 0);
     return;
 }
+if (args.Length > 3 && args[0] == "keyboard-trace")
+{
+    ThrottlePeak.Bench.KeyboardTable.Trace(Console.Out, args.Skip(1).ToList());
+    return;
+}
 if (args.Length > 0 && args[0] == "keyboard-table")
 {
     ThrottlePeak.Bench.KeyboardTable.Print(Console.Out, args.Skip(1).ToList());

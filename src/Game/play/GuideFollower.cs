@@ -73,17 +73,17 @@ public sealed class GuideFollower
         return rate;
     }
 
-    /// <summary>Pure pursuit: the curvature that brings the bike onto a point ahead, turned
-    /// into a handlebar position for the bike's steering at this speed.</summary>
-    public float Steer(Transform bike, float speed, float dt)
+    /// <summary>Pure pursuit: the curvature that brings a bike at <paramref name="pos"/>, facing
+    /// <paramref name="fwd"/>, from the line's point <paramref name="here"/> onto a point ahead,
+    /// turned into a handlebar position for the bike's steering at this speed. A rider whose
+    /// hands lag its eyes aims further along (<paramref name="reach"/> times as far) and asks for
+    /// less (<paramref name="gain"/>), or it weaves.</summary>
+    public float Steer(Vector3 pos, Vector3 fwd, GuidePoint here, float speed, float dt, float reach = 1f, float gain = 2.2f)
     {
         GuidePath g = _guide!;
-        GuidePoint here = g[_index];
-        Vector3 pos = bike.Position;
         bool careful = here.Has(GuideFlags.TakeOff) || here.Has(GuideFlags.Narrow);
-        float lookAhead = MathUtil.Clamp(5f + speed * (careful ? 0.75f : 0.55f), 7f, 26f);
+        float lookAhead = MathUtil.Clamp(5f + speed * (careful ? 0.75f : 0.55f), 7f, 26f) * reach;
         Vector3 aim = g.At(here.Distance + lookAhead).Position;
-        Vector3 fwd = bike.Forward;
         var f2 = Vector2.Normalize(new Vector2(fwd.X, fwd.Z));
         var d2 = new Vector2(aim.X - pos.X, aim.Z - pos.Z);
         float dist = MathF.Max(1f, d2.Length());
@@ -100,7 +100,7 @@ public sealed class GuideFollower
         // and its tyres slip: ask for about twice the geometric angle.
         float kmh = speed * BikeControl.SpeedFactor;
         float lockAtSpeed = 30f / MathUtil.Clamp(kmh / 30f, 1f, 30f);
-        return MathUtil.Clamp(2.2f * wheelAngle / lockAtSpeed, -1f, 1f);
+        return MathUtil.Clamp(gain * wheelAngle / lockAtSpeed, -1f, 1f);
     }
 
     /// <summary>The speed to hold now: the line's own here, or less where a slower point ahead

@@ -28,12 +28,20 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
     /// <summary>Seconds off the ground before the rider rides as if in the air.</summary>
     private const float AirAfter = 0.15f;
 
+    /// <summary>How much of its reaction time it sees coming: it judges the bike's place, heading
+    /// and speed that far on from how it is moving. A person half allows for their own slowness.</summary>
+    private const float Foresight = 0.5f;
+
+    /// <summary>How hard it steers for the line, against the level bot's 2.2: a tap is a coarse
+    /// thing, and a keyboard rider who asks as much as the bot weaves.</summary>
+    private const float SteeringGain = 1.5f;
+
     /// <summary>How often a rider forgets to let off the throttle before a jump.</summary>
     private const double ForgetsLetOff = 0.1;
 
     /// <summary>What the rider made of one frame: its hands answer it a reaction time later.</summary>
     private readonly record struct Seen(double Time, bool Airborne, float Speed, float Target, bool Hold, bool Coast,
-        float Steer, float PitchOff, float ToAir);
+        bool Kicker, float Steer, float PitchOff, float ToAir);
 
     private readonly Random _rng;
     private readonly GuideFollower _line = new();
@@ -58,6 +66,10 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
     private int _lean;
     private float _leanFrom = LeanFrom, _leanUntil = LeanUntil;
     private bool _jumpSeen, _forgot;
+    private bool _sensing;
+    private Vector2 _lastHeading;
+    private float _lastSpeed, _yawRate, _accel;
+    private float _lastPitch = float.NaN, _pitchRate;
 
     public KeyboardRider(BikeControl bike, GuidePath guide, int seed)
     {
@@ -141,16 +153,54 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
         _airTime = bike.grounded ? 0f : _airTime + dt;
         bool airborne = _airTime > AirAfter;
         GuidePoint here = _line.Here;
-        float steer = airborne ? AirSteer(pos, here, dt) : _line.Steer(bike.Transform, speed, dt);
+        Vector3 fwd = bike.Transform.Forward;
+        Sense(fwd, speed, dt);
+
+        // It rides where it expects the bike to be when its hands act: the way it is going,
+        // turning as it turns now, at the speed it is gathering.
+        float lead = _reaction * Foresight;
+        float ahead = speed * lead;
+        var heading = Vector2.Normalize(new Vector2(fwd.X, fwd.Z));
+        Vector2 then = Turn(heading, _yawRate * lead);
+        Vector2 mid = Turn(heading, _yawRate * lead * 0.5f);
+        Vector3 soon = pos + new Vector3(mid.X, 0f, mid.Y) * ahead;
+        GuidePoint there = guide.At(here.Distance + ahead);
+        float soonSpeed = MathF.Max(0f, speed + _accel * lead);
+
+        float steer = airborne ? AirSteer(pos, here, dt) : _line.Steer(soon, new Vector3(then.X, 0f, then.Y), there, soonSpeed, dt, gain: SteeringGain);
         SeenSteering = steer;
-        // Its hands act a reaction later: brake that much further ahead, and a little more.
-        float spare = _brakesEarly + speed * _reaction;
-        float target = MathF.Min(_line.PlannedSpeed(speed, _braking, spare, SightDistance), _wait.SpeedCap(world, guide, here, pos, speed));
+        float target = MathF.Min(_line.PlannedSpeed(speed, _braking, _brakesEarly, SightDistance), _wait.SpeedCap(world, guide, here, pos, speed));
         bool hold = _carriers.Apply(world, bike, here.Distance, speed, ref target, SightDistance);
         hold = (hold && !airborne) || _wait.Holding;
         bool coast = here.Has(GuideFlags.RunOut) && speed < 1.5f;
-        float pitchOff = airborne ? PitchOff(guide, here) : 0f;
-        return new Seen(now, airborne, speed, target, hold, coast, steer, pitchOff, MetresToAir(guide, here));
+        float pitchOff = airborne ? PitchOff(guide, here, dt, lead) : 0f;
+        if (!airborne) _lastPitch = float.NaN;
+        bool kicker = here.Has(GuideFlags.TakeOff) || there.Has(GuideFlags.TakeOff);
+        return new Seen(now, airborne, soonSpeed, target, hold, coast, kicker, steer, pitchOff, MetresToAir(guide, here) - ahead);
+    }
+
+    /// <summary>How the bike is turning and speeding up, smoothed over a tenth of a second or so, as an eye follows it.</summary>
+    private void Sense(Vector3 fwd, float speed, float dt)
+    {
+        var f2 = Vector2.Normalize(new Vector2(fwd.X, fwd.Z));
+        if (_sensing)
+        {
+            float turn = MathF.Atan2(_lastHeading.X * f2.Y - _lastHeading.Y * f2.X, Vector2.Dot(_lastHeading, f2));
+            float k = MathF.Min(1f, dt / 0.1f);
+            // Positive: turning right, as the steering counts it.
+            _yawRate += (-turn / dt - _yawRate) * k;
+            _accel += ((speed - _lastSpeed) / dt - _accel) * k;
+        }
+        _sensing = true;
+        _lastHeading = f2;
+        _lastSpeed = speed;
+    }
+
+    private static Vector2 Turn(Vector2 v, float radians)
+    {
+        // A turn to the right takes +z towards +x.
+        float c = MathF.Cos(radians), s = MathF.Sin(radians);
+        return new Vector2(v.X * c + v.Y * s, -v.X * s + v.Y * c);
     }
 
     private void Act(double now, float dt)
@@ -207,8 +257,11 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
         else
         {
             float error = s.Target - speed;
-            brake = brake ? error < -1f || now - _brakeSince < 0.15 : error < -2.5f && speed > 3f;
-            back = brake;
+            // Running up to a kicker it wants its speed: only a good deal too fast is worth the brake.
+            float over = s.Kicker ? 4.5f : 2.5f;
+            brake = brake ? error < -1f || now - _brakeSince < 0.15 : error < -over && speed > 3f;
+            // Well over: both brakes, back and brake keys together.
+            back = brake && (_backOn ? error < -3f : error < -6f);
             if (brake) gas = false;
             else if (gas) gas = !(error < -0.3f && now - _gasSince >= 0.15);
             else gas = error > 0.4f && now - _gasSince >= 0.1;
@@ -269,6 +322,9 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
         _lean = 0;
         _airTime = 0f;
         _seen.Clear();
+        _sensing = false;
+        _yawRate = _accel = 0f;
+        _lastPitch = float.NaN;
     }
 
     /// <summary>In the air the bars push the bike sideways: back over the line, gently.</summary>
@@ -280,10 +336,15 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
     }
 
     /// <summary>Degrees the nose points below the slope it will land on (negative: above it).</summary>
-    private float PitchOff(GuidePath guide, GuidePoint here)
+    private float PitchOff(GuidePath guide, GuidePoint here, float dt, float lead)
     {
         Vector3 f = _bike!.Transform.Forward;
         float pitch = -MathF.Asin(MathUtil.Clamp(f.Y, -1f, 1f)) * MathUtil.Rad2Deg;
+        // The nose swinging round is plain to see: judge it where it will be when the hands act.
+        if (!float.IsNaN(_lastPitch)) _pitchRate += ((pitch - _lastPitch) / dt - _pitchRate) * MathF.Min(1f, dt / 0.1f);
+        else _pitchRate = 0f;
+        _lastPitch = pitch;
+        pitch += _pitchRate * lead;
         Vector3 ground = LandingSlope(guide, here);
         float slope = -MathF.Asin(MathUtil.Clamp(ground.Y, -1f, 1f)) * MathUtil.Rad2Deg;
         return pitch - slope;

@@ -85,7 +85,7 @@ public sealed class LevelBot : IInputSource, IGuideRider
         _airTime = _bike.grounded ? 0f : _airTime + dt;
         bool airborne = _airTime > AirAfter;
 
-        Steering = airborne ? AirSteer(pos, here, dt) : _line.Steer(_bike.Transform, speed, dt);
+        Steering = airborne ? AirSteer(pos, here, dt) : _line.Steer(pos, _bike.Transform.Forward, here, speed, dt);
         float target = MathF.Min(_line.PlannedSpeed(speed, PlannedBraking, PlanSpare), _wait.SpeedCap(system.World, guide, here, pos, speed));
         bool hold = _carriers.Apply(system.World, _bike, here.Distance, speed, ref target);
         float error = target - speed;
