@@ -6,18 +6,18 @@ using ThrottlePeak.Game.play;
 namespace ThrottlePeak.Game.Tests.Support;
 
 /// <summary>A gameplay scene as the game starts it from the menu, on the headless host, with the
-/// level bot riding the player's bike (unless told not to); <paramref name="before"/> sets up the
-/// world before the scene starts.</summary>
+/// level bot riding the player's bike (unless told not to, or told to let the keyboard rider of a
+/// seed ride instead); <paramref name="before"/> sets up the world before the scene starts.</summary>
 public class SceneRide : IDisposable
 {
     private readonly TempFolder _dir = new();
 
-    public SceneRide(string scene, int level, int bike = 0, bool bot = true, Action<GameWorld>? before = null)
+    public SceneRide(string scene, int level, int bike = 0, bool bot = true, Action<GameWorld>? before = null, int? keyboardRider = null)
     {
         Log = new Log { EchoToConsole = false };
         World = GameSetup.CreateWorld(_dir.Path, hasWindow: false, Log);
         before?.Invoke(World);
-        GameSetup.Start(World, scene, level, bike, bot);
+        GameSetup.Start(World, scene, level, bike, bot && keyboardRider == null, keyboardRider);
         Host = new HeadlessHost(World);
         RM = World.FindObjectOfType<Race_Manager>()!;
     }
