@@ -33,9 +33,9 @@ public static class KeyboardTable
         new("racing", RacingScene.Name, RaceTracks.All.Count),
     };
 
-    /// <summary>One attempt: finished or not, lives it cost, the race clock's time at the line
-    /// (riding time, whichever way the mode's clock runs), where along the line each life went,
-    /// and the level's star times.</summary>
+    /// <summary>One attempt: finished (the finish screen: in a race, won) or not, lives it cost, the
+    /// race clock's time at the line (riding time, whichever way the mode's clock runs), where
+    /// along the line each life went, and the level's star times.</summary>
     private sealed record Attempt(bool Finished, bool Ended, int LivesLost, double? Time, IReadOnlyList<float> Losses, float Three, float Two);
 
     private sealed record Job(Mode Mode, int Level, int Bike, int? Seed);
@@ -89,7 +89,9 @@ public static class KeyboardTable
         });
         double minutes = clock.Elapsed.TotalMinutes;
 
-        o.WriteLine($"Keyboard rider: {attempts} seeded attempts (seeds 1..{attempts}) per level and bike; times are the race clock's riding time at the line, s.");
+        o.WriteLine($"Keyboard rider: {attempts} seeded attempts (seeds 1..{attempts}) per level and bike. Finished: the finish screen came up " +
+            "(in a race: won against the opponent). Times: the race clock's riding time at the line, s; the median of finished attempts. " +
+            "Suggested stars: 3 = the bot's time + 3 %, 2 = the keyboard rider's median, both rounded up.");
         o.WriteLine();
         o.WriteLine("| mode | level | bike | finished | lives lost (mean) | median time | bot time | stars now 3/2 | suggested 3/2 | lives lost at (m) |");
         o.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- | --- |");
@@ -103,7 +105,8 @@ public static class KeyboardTable
                     List<Attempt> tries = Enumerable.Range(1, attempts).Select(s => results[new Job(m, level, b, s)]).ToList();
                     List<double> times = tries.Where(t => t.Finished && t.Time != null).Select(t => t.Time!.Value).OrderBy(t => t).ToList();
                     double? median = times.Count == 0 ? null : times.Count % 2 == 1 ? times[times.Count / 2] : (times[times.Count / 2 - 1] + times[times.Count / 2]) / 2;
-                    string botText = bot.Finished && bot.Time is double bt ? bt.ToString("0.0", inv) : bot.Ended ? "failed" : "no end";
+                    // A race lost at the line still has a time: the bot got there second.
+                    string botText = bot.Time is double bt ? (bot.Finished ? "" : "lost, ") + bt.ToString("0.0", inv) : bot.Ended ? "failed" : "no end";
                     string two = median is double md ? Math.Ceiling(md).ToString("0", inv) : "-";
                     string three = bot.Finished && bot.Time is double t3 ? Math.Ceiling(t3 * 1.03).ToString("0", inv) : "-";
                     int noEnd = tries.Count(t => !t.Ended);
@@ -203,7 +206,7 @@ public static class KeyboardTable
                 return rm.finishScreen!.ActiveSelf || rm.failScreen!.ActiveSelf;
             }, MaxSeconds);
             bool finished = rm.finishScreen!.ActiveSelf;
-            return new Attempt(finished, ended, lost, finished ? time : null, losses, stats.timeFor3Stars, stats.timeFor2Stars);
+            return new Attempt(finished, ended, lost, time, losses, stats.timeFor3Stars, stats.timeFor2Stars);
         }
         finally
         {
