@@ -121,7 +121,7 @@ public partial class BikeControl
             w.axle.LocalPosition = new Vector3(p.X, w.startPos.Y - bikeWheels!.setting.Distance, p.Z);
         }
 
-        steer = steer2 = MotorRotation = Wheelie = 0f;
+        steer = steer2 = keySteer = MotorRotation = Wheelie = 0f;
         accel = accelFwd = accelBack = steerAmount = 0f;
         brake = shift = shifting = false;
         Backward = false;

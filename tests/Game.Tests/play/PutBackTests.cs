@@ -106,6 +106,51 @@ public sealed class PutBackTests
         Assert.Equal(0, run.Log.ErrorCount);
     }
 
+    public enum Hands { SteerRight, Back, Brake, Nitro, LeanForward, LeanBack }
+
+    /// <summary>Every control held through a fall into a death zone does nothing after the
+    /// put-back until it is let go; pressed again, it works.</summary>
+    [Theory]
+    [InlineData(Hands.SteerRight, Key.RightArrow)]
+    [InlineData(Hands.Back, Key.DownArrow)]
+    [InlineData(Hands.Brake, Key.Space)]
+    [InlineData(Hands.Nitro, Key.LeftShift)]
+    [InlineData(Hands.LeanForward, Key.E)]
+    [InlineData(Hands.LeanBack, Key.Q)]
+    public void A_control_held_through_the_fall_does_nothing_until_it_is_let_go(Hands control, Key key)
+    {
+        using var f = new PlayFixture();
+        f.RunToGo();
+        Bike_Air_Controls air = f.Bike.GetComponent<Bike_Air_Controls>()!;
+        bool Answers() => control switch
+        {
+            Hands.SteerRight => f.Control.steer > 0.05f,
+            Hands.Back => f.Control.accel != 0f,
+            Hands.Brake => f.Control.brake,
+            Hands.Nitro => f.Control.shift,
+            Hands.LeanForward => air.AirPitchInput() > 0f,
+            _ => air.AirPitchInput() < 0f,
+        };
+        f.Pad.Held.Add(key);
+        f.Host.RunFor(0.4);
+        Assert.True(Answers(), "the control did nothing before the fall");
+
+        f.Teleport(f.LevelOrigin(0) + PlayFixture.DeadZoneOffset);
+        Assert.Equal(1, f.CL.lives);
+        for (int i = 0; i < 40; i++)
+        {
+            f.Host.Step(1);
+            Assert.False(Answers(), $"the held control still worked {i + 1} frames after the put-back");
+        }
+        Assert.Equal(0f, f.Control.steer);
+
+        f.Pad.Held.Remove(key);
+        f.Host.RunFor(0.5);
+        f.Pad.Held.Add(key);
+        f.Host.RunFor(0.4);
+        Assert.True(Answers(), "pressed again, the control did nothing");
+    }
+
     public enum LastLife
     {
         /// <summary>A fall with one life left: put back with none.</summary>
