@@ -197,9 +197,9 @@ public partial class BikeControl
             keySteer = 0f;
             return;
         }
-        InputSystem? input = Input;
-        float horizontal = input?.GetAxis("Horizontal") ?? 0f;
-        float vertical = input?.GetAxis("Vertical") ?? 0f;
+        // Held through a put-back, a control counts for nothing until it is let go.
+        float horizontal = HandsAxis("Horizontal", HeldHands.Control.Steer);
+        float vertical = HandsAxis("Vertical", HeldHands.Control.Throttle);
 
         InputAxis? steerAxis = input?.Axis("Horizontal");
         float analogSteer = steerAxis?.AnalogValue ?? horizontal;
@@ -215,10 +215,10 @@ public partial class BikeControl
         else if (fakeVerticalDown != null) accel = fakeVerticalDown.input + (fakeVerticalUp?.input ?? 0f);
 
         // The brake and nitro buttons carry whatever keys and pad buttons the player bound to them.
-        if (input != null && input.GetButton("Jump")) brake = true;
+        if (HandsButton("Jump", HeldHands.Control.Brake)) brake = true;
         else if (fakeJump != null) brake = FloatToBool(fakeJump.input);
 
-        if (input != null && input.GetButton("Nitro")) shift = true;
+        if (HandsButton("Nitro", HeldHands.Control.Nitro)) shift = true;
         else if (fakeNitro != null)
         {
             shift = FloatToBool(fakeNitro.input);

@@ -61,8 +61,11 @@ public sealed class LevelBot : IInputSource
         _bike = bike;
         _guide = guide;
         _placed = false;
+        _putBacks = bike.PutBacks;
         _carriers.Reset();
     }
+
+    private int _putBacks;
 
     public void Poll(RawInput into, InputSystem system)
     {
@@ -70,6 +73,15 @@ public sealed class LevelBot : IInputSource
         Braking = false;
         if (!Enabled || _bike == null || _guide == null || _bike.SceneObject.IsDestroyed || !_bike.SceneObject.ActiveInHierarchy) return;
         Vector3 pos = _bike.Transform.Position;
+        if (_bike.PutBacks != _putBacks)
+        {
+            // Put back after a fall: the bike ignores whatever is held through it until it is let
+            // go, so hands off for a frame; the line is found again from scratch on the next.
+            _putBacks = _bike.PutBacks;
+            _placed = false;
+            _lastPosition = pos;
+            return;
+        }
         Locate(pos);
         float dt = MathF.Max(1e-3f, system.World.Clock.UnscaledDeltaTime);
         // While the rider lies on the ground every input is ignored anyway; keep the hands off.
