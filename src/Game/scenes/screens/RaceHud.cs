@@ -42,11 +42,12 @@ internal static class RaceHud
 
     private static void LeanHint(SceneObject hud, GameplayUI ui)
     {
-        var size = new Vector2(640f, 50f);
+        // Narrow enough to stay clear of the speedometer in the bottom right corner.
+        var size = new Vector2(560f, 50f);
         UIRect layer = Group(hud, "Lean Hint", new Vector2(0.5f, 1f), LeanHintPlace, size);
         ui.leanHintFade = layer.SceneObject.AddComponent<UIFadeGroup>();
         SceneObject panel = Panel(layer.SceneObject, "Panel", Centre, Vector2.Zero, size, HudFill.WithAlpha(0.9f), Accent.WithAlpha(0.9f), 2f);
-        ui.leanHintText = Label(panel, "Hint Text", "", 24f, TextLight, Centre, new Vector2(0f, -1f), new Vector2(610f, 40f), outline: 2f);
+        ui.leanHintText = Label(panel, "Hint Text", "", 24f, TextLight, Centre, new Vector2(0f, -1f), new Vector2(540f, 40f), outline: 2f);
         ui.leanHint = layer.SceneObject;
         layer.SceneObject.SetActive(false);
     }
