@@ -61,8 +61,11 @@ public sealed class LevelBot : IInputSource
         _bike = bike;
         _guide = guide;
         _placed = false;
+        _putBacks = bike.PutBacks;
         _carriers.Reset();
     }
+
+    private int _putBacks;
 
     public void Poll(RawInput into, InputSystem system)
     {
@@ -70,6 +73,15 @@ public sealed class LevelBot : IInputSource
         Braking = false;
         if (!Enabled || _bike == null || _guide == null || _bike.SceneObject.IsDestroyed || !_bike.SceneObject.ActiveInHierarchy) return;
         Vector3 pos = _bike.Transform.Position;
+        if (_bike.PutBacks != _putBacks)
+        {
+            // Put back after a fall: the bike ignores whatever is held through it until it is let
+            // go, so hands off for a frame; the line is found again from scratch on the next.
+            _putBacks = _bike.PutBacks;
+            _placed = false;
+            _lastPosition = pos;
+            return;
+        }
         Locate(pos);
         float dt = MathF.Max(1e-3f, system.World.Clock.UnscaledDeltaTime);
         // While the rider lies on the ground every input is ignored anyway; keep the hands off.
@@ -159,11 +171,10 @@ public sealed class LevelBot : IInputSource
         // A little damping on the sideways drift keeps the bike from weaving on long straights.
         curvature -= lateralRate * 0.004f;
         float wheelAngle = MathF.Atan(curvature * 1.42f) * MathUtil.Rad2Deg;
-        // The bike gives less lock as it goes faster (30 degrees up to 30 km/h, then falling as 1/speed),
-        // and its tyres slip: ask for about twice the geometric angle.
-        float kmh = speed * BikeControl.SpeedFactor;
-        float lockAtSpeed = 30f / MathUtil.Clamp(kmh / 30f, 1f, 30f);
-        return MathUtil.Clamp(2.2f * wheelAngle / lockAtSpeed, -1f, 1f);
+        // The bike gives less lock as it goes faster; its tyres grip at a small slip, so the
+        // geometric angle is what it asks for.
+        float lockAtSpeed = MathF.Max(0.1f, _bike.SteerLock(speed * BikeControl.SpeedFactor));
+        return MathUtil.Clamp(wheelAngle / lockAtSpeed, -1f, 1f);
     }
 
     /// <summary>In the air the bars push the bike sideways: steer it back over the line, gently.</summary>

@@ -70,6 +70,7 @@ public static class LevelBuilder
         stats.timeFor3Stars = data.timeFor3Stars;
         stats.timeFor2Stars = data.timeFor2Stars;
         stats.levelCompletionReward = data.levelCompletionReward;
+        stats.guide = layout.Guide;
         stats.startPoint = Marker(root, "Start Point", layout.Start + Vector3.UnitY * BikeHeight, Forward(layout.StartHeading)).Transform;
         stats.finishPoint = FinishLine(root, layout).Transform;
         Checkpoints(root, layout, data);
