@@ -7,11 +7,6 @@ if (args.Length > 0 && args[0] == "ride-table")
     ThrottlePeak.Bench.RideTable.Print(Console.Out);
     return;
 }
-if (args.Length > 3 && args[0] == "trace")
-{
-    ThrottlePeak.Bench.BotTrace.Print(Console.Out, args[1], int.Parse(args[2]), int.Parse(args[3]));
-    return;
-}
 if (args.Length > 0 && args[0] == "steer-table")
 {
     int[] bikes = args.Length > 1 ? args[1].Split(',').Select(int.Parse).ToArray() : Enumerable.Range(0, ThrottlePeak.Game.scenes.bikes.BikeModels.All.Count).ToArray();

@@ -201,13 +201,11 @@ public partial class BikeControl
         float horizontal = HandsAxis("Horizontal", HeldHands.Control.Steer);
         float vertical = HandsAxis("Vertical", HeldHands.Control.Throttle);
 
-        InputAxis? steerAxis = Input?.Axis("Horizontal");
-        bool steerHeldOver = Held.IsHeld(HeldHands.Control.Steer);
-        float analogSteer = steerHeldOver ? 0f : steerAxis?.AnalogValue ?? horizontal;
-        int steerKeys = steerHeldOver ? 0 : steerAxis?.KeyDirection ?? 0;
-        if (analogSteer == 0f && steerAxis != null && (steerKeys != 0 || keySteer != 0f))
+        InputAxis? steerAxis = Held.IsHeld(HeldHands.Control.Steer) ? null : Input?.Axis("Horizontal");
+        float analogSteer = steerAxis?.AnalogValue ?? horizontal;
+        if (analogSteer == 0f && steerAxis != null && (steerAxis.KeyDirection != 0 || keySteer != 0f))
         {
-            steer = KeyboardSteer(steerKeys, Time.DeltaTime);
+            steer = KeyboardSteer(steerAxis.KeyDirection, Time.DeltaTime);
         }
         else if (horizontal != 0f) { keySteer = 0f; steer = MathUtil.Approach(steer, horizontal, 0.1f); }
         else if (fakeHorizontalUp != null)
