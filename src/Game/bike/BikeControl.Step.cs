@@ -81,7 +81,7 @@ public partial class BikeControl
                     col.BrakeTorque = 2000f;
                 }
             }
-            col.SteerAngle = steer * SteerLock(w.maxSteer, speed);
+            col.SteerAngle = steer * (keyboardSteering ? SteerLock(w.maxSteer, speed) : ProportionalLock(w.maxSteer, speed));
         }
 
         EngineSounds(s);
@@ -106,6 +106,11 @@ public partial class BikeControl
 
     private float keySteer;
 
+    /// <summary>Whether the steering came from keys: keys are on or off, so their full lock is held
+    /// to what the tyres can turn by; a stick or a thumb on the screen sets the bars where it
+    /// wants them and keeps the full range, in proportion.</summary>
+    private bool keyboardSteering;
+
     /// <summary>A steering key is on or off; the bars ramp towards it, and the ramp is squared
     /// on its way to the wheel so a short tap makes a small correction and a held key a full turn.</summary>
     private float KeyboardSteer(int direction, float dt)
@@ -124,10 +129,20 @@ public partial class BikeControl
     /// than the tyres can turn the bike by (<see cref="TurnGripShare"/>).</summary>
     public float SteerLock(float atSpeed) => SteerLock(bikeSetting!.maxSteerAngle, atSpeed);
 
+    /// <summary>The front wheel's angle at full stick (or button) at a speed, degrees: full lock up
+    /// to <see cref="BikeSetting.maxSteerAngle"/>, then falling as one over the speed.</summary>
+    public float ProportionalLock(float atSpeed) => ProportionalLock(bikeSetting!.maxSteerAngle, atSpeed);
+
+    private float ProportionalLock(float maxSteer, float atSpeed)
+    {
+        BikeSetting s = bikeSetting!;
+        return maxSteer / MathUtil.Clamp(atSpeed / s.maxSteerAngle, 1f, s.maxSteerAngle);
+    }
+
     private float SteerLock(float maxSteer, float atSpeed)
     {
         BikeSetting s = bikeSetting!;
-        float byspeed = maxSteer / MathUtil.Clamp(atSpeed / s.maxSteerAngle, 1f, s.maxSteerAngle);
+        float byspeed = ProportionalLock(maxSteer, atSpeed);
         if (maxSteer == 0f) return 0f;
         float v = atSpeed / SpeedFactor;
         float pull = TurnGripShare * s.stiffness * 9.81f;
@@ -206,10 +221,15 @@ public partial class BikeControl
         if (analogSteer == 0f && steerAxis != null && (steerAxis.KeyDirection != 0 || keySteer != 0f))
         {
             steer = KeyboardSteer(steerAxis.KeyDirection, Time.DeltaTime);
+            keyboardSteering = true;
         }
-        else if (horizontal != 0f) { keySteer = 0f; steer = MathUtil.Approach(steer, horizontal, 0.1f); }
+        else if (horizontal != 0f) { keySteer = 0f; keyboardSteering = false; steer = MathUtil.Approach(steer, horizontal, 0.1f); }
         else if (fakeHorizontalUp != null)
-            steer = MathUtil.Approach(steer, fakeHorizontalUp.input + (fakeHorizontalDown?.input ?? 0f), 0.1f);
+        {
+            float buttons = fakeHorizontalUp.input + (fakeHorizontalDown?.input ?? 0f);
+            if (buttons != 0f) keyboardSteering = false;
+            steer = MathUtil.Approach(steer, buttons, 0.1f);
+        }
 
         if (vertical != 0f) accel = vertical;
         else if (fakeVerticalDown != null) accel = fakeVerticalDown.input + (fakeVerticalUp?.input ?? 0f);

@@ -121,17 +121,9 @@ public partial class BikeControl : Component
             c.Radius = ws.Radius;
             c.Mass = ws.Weight;
             c.ForwardFriction = c.ForwardFriction with { ExtremumSlip = 0.4f, AsymptoteSlip = 0.8f, AsymptoteValue = 0.5f, Stiffness = s.stiffness };
-            c.SidewaysFriction = c.SidewaysFriction with { ExtremumSlip = SideSlipPeak, AsymptoteSlip = SideSlipSliding, AsymptoteValue = 0.75f, Stiffness = s.stiffness };
+            c.SidewaysFriction = c.SidewaysFriction with { ExtremumSlip = 0.2f, AsymptoteSlip = 0.5f, AsymptoteValue = 0.75f, Stiffness = s.stiffness };
         }
     }
-
-    /// <summary>
-    /// Sideways slip (sideways over rolling speed) where the tyres give their most grip, and
-    /// where they have broken into a slide. A tyre that needs a large slip to grip lets the whole
-    /// bike crab: the heading then runs ahead of the path, and with the bars straight again the
-    /// bike goes on turning until the crab unwinds.
-    /// </summary>
-    public const float SideSlipPeak = 0.05f, SideSlipSliding = 0.4f;
 
     /// <summary>Makes the physics wheel for one wheel model, on a child of the bike placed at
     /// the model with the bike's rotation.</summary>

@@ -171,10 +171,10 @@ public sealed class LevelBot : IInputSource
         // A little damping on the sideways drift keeps the bike from weaving on long straights.
         curvature -= lateralRate * 0.004f;
         float wheelAngle = MathF.Atan(curvature * 1.42f) * MathUtil.Rad2Deg;
-        // The bike gives less lock as it goes faster; its tyres grip at a small slip, so the
-        // geometric angle is what it asks for.
-        float lockAtSpeed = MathF.Max(0.1f, _bike.SteerLock(speed * BikeControl.SpeedFactor));
-        return MathUtil.Clamp(wheelAngle / lockAtSpeed, -1f, 1f);
+        // The bike gives less lock as it goes faster (full lock up to 30 km/h, then falling as
+        // 1/speed), and its tyres slip: ask for about twice the geometric angle.
+        float lockAtSpeed = MathF.Max(0.1f, _bike.ProportionalLock(speed * BikeControl.SpeedFactor));
+        return MathUtil.Clamp(2.2f * wheelAngle / lockAtSpeed, -1f, 1f);
     }
 
     /// <summary>In the air the bars push the bike sideways: steer it back over the line, gently.</summary>

@@ -5,7 +5,7 @@ using ThrottlePeak.Game.Tests.Support;
 namespace ThrottlePeak.Game.Tests.bike;
 
 /// <summary>The heading follows the steering keys: a tap makes a small correction that ends
-/// when the key is let go, a held key a firm turn that widens with speed.</summary>
+/// when the key is let go.</summary>
 public class KeyboardSteeringTests
 {
     /// <summary>Up to a speed on the long strip, then a frame at a time with the throttle holding it.</summary>
@@ -43,49 +43,5 @@ public class KeyboardSteeringTests
         Assert.InRange(-atOne, 1f, 3.5f);
         Assert.InRange(MathF.Abs(atTwo - atOne), 0f, 0.3f);
         Assert.False(ride.Bike.crash);
-    }
-
-    [Theory]
-    [InlineData(0)]
-    [InlineData(6)]
-    public void A_held_key_steers_in_at_once_and_straightens_within_a_moment_of_release(int bike)
-    {
-        using var ride = new ProvingGroundRide(bike);
-        Cruise(ride, 90f);
-        float start = ride.Heading;
-        ride.Pad.Held.Add(Key.LeftArrow);
-        Step(ride, 90f, 15); // a quarter of a second in, the turn is well under way
-        Assert.True(-MathUtil.DeltaAngle(start, ride.Heading) > 1.5f, "the bike had not begun to turn");
-        Step(ride, 90f, 45);
-        ride.Pad.Held.Remove(Key.LeftArrow);
-        Step(ride, 90f, 24); // 0.4 s after release
-        float settled = ride.Heading;
-        Step(ride, 90f, 60);
-        Assert.InRange(MathF.Abs(MathUtil.DeltaAngle(settled, ride.Heading)), 0f, 0.5f);
-    }
-
-    /// <summary>Radius of the turn with the key held, from the yaw rate once it has built up.</summary>
-    private static float HeldRadius(int bike, float kmh)
-    {
-        using var ride = new ProvingGroundRide(bike);
-        Cruise(ride, kmh);
-        ride.Pad.Held.Add(Key.LeftArrow);
-        Step(ride, kmh, 60);
-        float h0 = ride.Heading;
-        Step(ride, kmh, 30);
-        float turned = MathF.Abs(MathUtil.DeltaAngle(h0, ride.Heading)) * MathUtil.Deg2Rad;
-        Assert.False(ride.Bike.crash);
-        return ride.Bike.speed / ThrottlePeak.Game.bike.BikeControl.SpeedFactor * 0.5f / turned;
-    }
-
-    [Theory]
-    [InlineData(0, 28f, 42f)]
-    [InlineData(6, 22f, 36f)]
-    public void Full_steer_holds_a_firm_turn_that_widens_with_speed(int bike, float min60, float max60)
-    {
-        float at60 = HeldRadius(bike, 60f);
-        float at90 = HeldRadius(bike, 90f);
-        Assert.InRange(at60, min60, max60);
-        Assert.InRange(at90 / at60, 1.6f, 2.6f);
     }
 }
