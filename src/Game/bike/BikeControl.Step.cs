@@ -201,7 +201,7 @@ public partial class BikeControl
         float horizontal = HandsAxis("Horizontal", HeldHands.Control.Steer);
         float vertical = HandsAxis("Vertical", HeldHands.Control.Throttle);
 
-        InputAxis? steerAxis = input?.Axis("Horizontal");
+        InputAxis? steerAxis = Input?.Axis("Horizontal");
         float analogSteer = steerAxis?.AnalogValue ?? horizontal;
         if (analogSteer == 0f && steerAxis != null && (steerAxis.KeyDirection != 0 || keySteer != 0f))
         {
