@@ -29,6 +29,7 @@ public class LeanHint : Component
 
     private bool _shownThisAttempt;
     private bool _wasRacing;
+    private bool _known;
     private float _left;
 
     public bool Showing => panel is { ActiveSelf: true };
@@ -53,15 +54,19 @@ public class LeanHint : Component
 
         Bike_Air_Controls? air = race.currentPlayerBike?.GetComponent<Bike_Air_Controls>();
         bool flying = air != null && air.AirborneFor > 0f && race.currentPlayerBike is { crash: false };
-        if (flying && LeanPressed())
+        if (flying && !_known && LeanPressed())
         {
-            if (store.GetInt(SaveKeys.LeanKeysUsed) != 1) store.SetInt(SaveKeys.LeanKeysUsed, 1);
+            _known = true;
+            store.SetInt(SaveKeys.LeanKeysUsed, 1);
             Hide();
         }
-
-        if (!Showing && !_shownThisAttempt && race.raceStarted && flying && air!.AirborneFor > AfterAirborne
-            && store.GetInt(SaveKeys.LeanKeysUsed) != 1)
-            Show(store);
+        if (!Showing && !_shownThisAttempt && race.raceStarted && flying && air!.AirborneFor > AfterAirborne)
+        {
+            // The save is read once a flight, not every frame.
+            _shownThisAttempt = true;
+            _known = store.GetInt(SaveKeys.LeanKeysUsed) == 1;
+            if (!_known) Show(store);
+        }
         if (!Showing) return;
         _left -= Time.DeltaTime;
         if (fade != null) fade.Alpha = Math.Clamp(_left / FadeSeconds, 0f, 1f);
@@ -79,7 +84,6 @@ public class LeanHint : Component
     private void Show(KeyValueStore store)
     {
         if (panel == null) return;
-        _shownThisAttempt = true;
         if (hintText != null) hintText.Value = Line(store);
         _left = ShowSeconds;
         if (fade != null) fade.Alpha = 1f;
