@@ -7,6 +7,12 @@ if (args.Length > 0 && args[0] == "ride-table")
     ThrottlePeak.Bench.RideTable.Print(Console.Out);
     return;
 }
+if (args.Length > 0 && args[0] == "steer-table")
+{
+    int[] bikes = args.Length > 1 ? args[1].Split(',').Select(int.Parse).ToArray() : Enumerable.Range(0, ThrottlePeak.Game.scenes.bikes.BikeModels.All.Count).ToArray();
+    ThrottlePeak.Bench.SteerTable.Print(Console.Out, bikes);
+    return;
+}
 if (args.Length > 0 && args[0] == "upgrade-table")
 {
     ThrottlePeak.Bench.UpgradeTable.Print(Console.Out);

@@ -55,12 +55,18 @@ public sealed class InputAxis
     /// <summary>Unramped: the key direction or the analogue reading, whichever is larger.</summary>
     public float RawValue { get; private set; }
 
+    /// <summary>What is not the keys: the stick, the triggers or a value a script holds on the
+    /// axis, whichever is larger; 0 when only keys drive it. Lets a reader treat a digital key
+    /// differently from a proportional input.</summary>
+    public float AnalogValue { get; private set; }
+
     internal void Reset()
     {
         KeyValue = 0f;
         KeyDirection = 0;
         Value = 0f;
         RawValue = 0f;
+        AnalogValue = 0f;
     }
 
     internal void Update(RawInput raw, float dt)
@@ -81,7 +87,9 @@ public sealed class InputAxis
             held = MathUtil.Clamp(held, -1f, 1f);
             value = Larger(value, held);
             rawValue = Larger(rawValue, held);
+            analog = Larger(analog, held);
         }
+        AnalogValue = analog;
         Value = value;
         RawValue = rawValue;
     }

@@ -105,6 +105,18 @@ public sealed class WheelCollider : Component
 
     private float _spinAngle;
 
+    /// <summary>A wheel set down somewhere new: no spin, no torques, no contact and the spring
+    /// fully out, so it starts from rest instead of carrying what it had before.</summary>
+    public void Stop()
+    {
+        _omega = _stepOmega = 0f;
+        MotorTorque = BrakeTorque = 0f;
+        _grounded = false;
+        _compression = 0f;
+        _lastLoad = 0f;
+        _hit = default;
+    }
+
     protected override void OnEnable() => PhysicsWorld.For(World).Register(this);
 
     protected override void OnDisable()

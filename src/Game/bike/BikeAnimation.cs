@@ -187,16 +187,7 @@ public class BikeAnimation : Component
     {
         try
         {
-            if (myAnimator != null) myAnimator.Enabled = true;
-            DisableRagdoll(false);
-            Transform? seat = BikeScript?.bikeSetting?.MainBody;
-            if (player != null && seat != null)
-            {
-                if (player.Parent != seat) RestoreBones();
-                player.SetParent(seat, worldPositionStays: false);
-                player.LocalPosition = myPosition;
-                player.LocalRotation = myRotation;
-            }
+            Seat();
             if (BikeScript != null && BikeScript.crash)
             {
                 if (bikeRigidbody != null)
@@ -210,6 +201,37 @@ public class BikeAnimation : Component
         catch (Exception e)
         {
             Log.Error("Error : " + e.Message);
+        }
+    }
+
+    /// <summary>Back on the bike for a put-back: seated, the crash cleared and the rest time
+    /// over at once. Whoever puts the bike back places it, so it is not stood up here.</summary>
+    public void Remount()
+    {
+        try
+        {
+            Seat();
+            timer = 0f;
+            if (BikeScript != null) BikeScript.crash = false;
+        }
+        catch (Exception e)
+        {
+            Log.Error("Error : " + e.Message);
+        }
+    }
+
+    /// <summary>The rider on the seat, animated, ragdoll off.</summary>
+    private void Seat()
+    {
+        if (myAnimator != null) myAnimator.Enabled = true;
+        DisableRagdoll(false);
+        Transform? seat = BikeScript?.bikeSetting?.MainBody;
+        if (player != null && seat != null)
+        {
+            if (player.Parent != seat) RestoreBones();
+            player.SetParent(seat, worldPositionStays: false);
+            player.LocalPosition = myPosition;
+            player.LocalRotation = myRotation;
         }
     }
 

@@ -81,11 +81,77 @@ public partial class BikeControl
                     col.BrakeTorque = 2000f;
                 }
             }
-            col.SteerAngle = steer * w.maxSteer / MathUtil.Clamp(speed / s.maxSteerAngle, 1f, s.maxSteerAngle);
+            col.SteerAngle = steer * (keyboardSteering ? SteerLock(w.maxSteer, speed) : ProportionalLock(w.maxSteer, speed));
         }
 
         EngineSounds(s);
     }
+
+    /// <summary>Seconds a steering key takes to bring the bars to full lock, and to bring them
+    /// back to straight once it is let go: a person taps a key to correct and expects the bike
+    /// to answer that tap, not a moment later.</summary>
+    public const float KeySteerRise = 0.18f, KeySteerFall = 0.1f;
+
+    /// <summary>
+    /// Share of the tyres' peak pull (their grip times g) that full lock asks for at speed. The
+    /// bars are never turned further than the turn that pull makes (plus a little for the tyres'
+    /// slip): past it the front tyre only slides, the bike first runs wide and then swings round
+    /// once the slide catches, and a rider cannot steer by that. Slow, the bars keep their full
+    /// angle. More grip (a dearer bike, the handling upgrades) turns tighter.
+    /// </summary>
+    public const float TurnGripShare = 1f;
+
+    /// <summary>Degrees of front-tyre slip allowed on top of the turn's own angle.</summary>
+    public const float TurnSlipDegrees = 0.5f;
+
+    private float keySteer;
+
+    /// <summary>Whether the steering came from keys: keys are on or off, so their full lock is held
+    /// to what the tyres can turn by; a stick or a thumb on the screen sets the bars where it
+    /// wants them and keeps the full range, in proportion.</summary>
+    private bool keyboardSteering;
+
+    /// <summary>A steering key is on or off; the bars ramp towards it, and the ramp is squared
+    /// on its way to the wheel so a short tap makes a small correction and a held key a full turn.</summary>
+    private float KeyboardSteer(int direction, float dt)
+    {
+        if (direction == 0) keySteer = MathUtil.Approach(keySteer, 0f, dt / KeySteerFall);
+        else
+        {
+            if (keySteer != 0f && MathF.Sign(keySteer) != direction) keySteer = 0f;
+            keySteer = MathUtil.Approach(keySteer, direction, dt / KeySteerRise);
+        }
+        return keySteer * MathF.Abs(keySteer);
+    }
+
+    /// <summary>The front wheel's angle at full steering at a speed (in shown km/h), degrees: full
+    /// lock up to <see cref="BikeSetting.maxSteerAngle"/>, less as the speed grows, and never more
+    /// than the tyres can turn the bike by (<see cref="TurnGripShare"/>).</summary>
+    public float SteerLock(float atSpeed) => SteerLock(bikeSetting!.maxSteerAngle, atSpeed);
+
+    /// <summary>The front wheel's angle at full stick (or button) at a speed, degrees: full lock up
+    /// to <see cref="BikeSetting.maxSteerAngle"/>, then falling as one over the speed.</summary>
+    public float ProportionalLock(float atSpeed) => ProportionalLock(bikeSetting!.maxSteerAngle, atSpeed);
+
+    private float ProportionalLock(float maxSteer, float atSpeed)
+    {
+        BikeSetting s = bikeSetting!;
+        return maxSteer / MathUtil.Clamp(atSpeed / s.maxSteerAngle, 1f, s.maxSteerAngle);
+    }
+
+    private float SteerLock(float maxSteer, float atSpeed)
+    {
+        BikeSetting s = bikeSetting!;
+        float byspeed = ProportionalLock(maxSteer, atSpeed);
+        if (maxSteer == 0f) return 0f;
+        float v = atSpeed / SpeedFactor;
+        float pull = TurnGripShare * s.stiffness * 9.81f;
+        float held = MathF.Atan(Wheelbase * pull / MathF.Max(v * v, 1e-3f)) * MathUtil.Rad2Deg + TurnSlipDegrees;
+        return MathF.Min(byspeed, held);
+    }
+
+    /// <summary>Distance between the two wheels' contacts, metres.</summary>
+    public float Wheelbase => wheels.Length > 1 ? MathF.Abs(wheels[0].collider.Transform.LocalPosition.Z - wheels[1].collider.Transform.LocalPosition.Z) : 1.4f;
 
     /// <summary>Roll acceleration that tips a riderless bike over, rad/s².</summary>
     public const float ToppleRate = 9f;
@@ -143,24 +209,36 @@ public partial class BikeControl
         if (crash)
         {
             steer = 0f;
+            keySteer = 0f;
             return;
         }
-        InputSystem? input = Input;
-        float horizontal = input?.GetAxis("Horizontal") ?? 0f;
-        float vertical = input?.GetAxis("Vertical") ?? 0f;
+        // Held through a put-back, a control counts for nothing until it is let go.
+        float horizontal = HandsAxis("Horizontal", HeldHands.Control.Steer);
+        float vertical = HandsAxis("Vertical", HeldHands.Control.Throttle);
 
-        if (horizontal != 0f) steer = MathUtil.Approach(steer, horizontal, 0.1f);
+        InputAxis? steerAxis = Held.IsHeld(HeldHands.Control.Steer) ? null : Input?.Axis("Horizontal");
+        float analogSteer = steerAxis?.AnalogValue ?? horizontal;
+        if (analogSteer == 0f && steerAxis != null && (steerAxis.KeyDirection != 0 || keySteer != 0f))
+        {
+            steer = KeyboardSteer(steerAxis.KeyDirection, Time.DeltaTime);
+            keyboardSteering = true;
+        }
+        else if (horizontal != 0f) { keySteer = 0f; keyboardSteering = false; steer = MathUtil.Approach(steer, horizontal, 0.1f); }
         else if (fakeHorizontalUp != null)
-            steer = MathUtil.Approach(steer, fakeHorizontalUp.input + (fakeHorizontalDown?.input ?? 0f), 0.1f);
+        {
+            float buttons = fakeHorizontalUp.input + (fakeHorizontalDown?.input ?? 0f);
+            if (buttons != 0f) keyboardSteering = false;
+            steer = MathUtil.Approach(steer, buttons, 0.1f);
+        }
 
         if (vertical != 0f) accel = vertical;
         else if (fakeVerticalDown != null) accel = fakeVerticalDown.input + (fakeVerticalUp?.input ?? 0f);
 
         // The brake and nitro buttons carry whatever keys and pad buttons the player bound to them.
-        if (input != null && input.GetButton("Jump")) brake = true;
+        if (HandsButton("Jump", HeldHands.Control.Brake)) brake = true;
         else if (fakeJump != null) brake = FloatToBool(fakeJump.input);
 
-        if (input != null && input.GetButton("Nitro")) shift = true;
+        if (HandsButton("Nitro", HeldHands.Control.Nitro)) shift = true;
         else if (fakeNitro != null)
         {
             shift = FloatToBool(fakeNitro.input);

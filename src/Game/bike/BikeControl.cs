@@ -213,6 +213,7 @@ public partial class BikeControl : Component
         BikeSetting s = bikeSetting!;
         float dt = Time.DeltaTime;
         InputSystem? input = Input;
+        WatchHeldHands();
 
         if (activeControl && !s.automaticGear && input != null)
         {

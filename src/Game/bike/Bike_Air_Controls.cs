@@ -63,6 +63,18 @@ public class Bike_Air_Controls : Component
         countdown = 0f;
         counter = 0;
         Show("");
+        if (thisBC != null) thisBC.PutBackDone += OnPutBack;
+    }
+
+    /// <summary>Put back after a fall: the flight that ended in it is over, unpaid and unjudged,
+    /// and the bike gets the same moment to settle on its springs as a revived one.</summary>
+    private void OnPutBack()
+    {
+        airborneFor = 0f;
+        reviveGrace = ReviveGrace;
+        countdown = 0f;
+        counter = 0;
+        Show("");
     }
 
     protected override void FixedUpdate()
@@ -93,7 +105,7 @@ public class Bike_Air_Controls : Component
             return;
         }
 
-        float horizontal = World.Get<InputSystem>()?.GetAxis("Horizontal") ?? 0f;
+        float horizontal = thisBC.HandsAxis("Horizontal", HeldHands.Control.Steer);
         if (horizontal != 0f)
         {
             // The keyboard steers in the air but leaves the jump untimed; only the on-screen buttons keep the clock.
@@ -157,9 +169,12 @@ public class Bike_Air_Controls : Component
         InputSystem? input = World.Get<InputSystem>();
         if (input == null) return 0f;
         EnsureLeanButtons(input);
-        float lean = (input.GetButton(LeanForwardButton) ? 1f : 0f) - (input.GetButton(LeanBackButton) ? 1f : 0f);
+        // Controls held through a put-back pitch nothing until they are let go.
+        bool forward = thisBC?.HandsButton(LeanForwardButton, HeldHands.Control.LeanForward) ?? input.GetButton(LeanForwardButton);
+        bool back = thisBC?.HandsButton(LeanBackButton, HeldHands.Control.LeanBack) ?? input.GetButton(LeanBackButton);
+        float lean = (forward ? 1f : 0f) - (back ? 1f : 0f);
         if (lean != 0f) return lean;
-        float vertical = input.GetAxis("Vertical");
+        float vertical = thisBC?.HandsAxis("Vertical", HeldHands.Control.Throttle) ?? input.GetAxis("Vertical");
         if (vertical != 0f) return vertical;
         return (thisBC?.fakeVerticalUp?.input ?? 0f) + (thisBC?.fakeVerticalDown?.input ?? 0f);
     }

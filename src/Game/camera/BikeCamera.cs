@@ -100,6 +100,11 @@ public class BikeCamera : Component
         if (input != null && input.GetButtonDown("Camera")) CameraSwitch();
         if (input != null && input.GetButtonDown(LightsButton)) PoliceLightSwitch();
 
+        if (bikeScript.PutBacks != _putBacksSeen)
+        {
+            _putBacksSeen = bikeScript.PutBacks;
+            SnapBehind();
+        }
         if (!bikeScript.crash) _followingFall = false;
         if (!bikeScript.crash && Switch == 0) ChaseView(dt);
         else if (!bikeScript.crash)
@@ -163,6 +168,22 @@ public class BikeCamera : Component
             && physics.Raycast(from, direction, out RaycastHit hit, length, lineOfSightMask))
             return MathF.Max(0.5f, hit.Distance - 0.2f);
         return length;
+    }
+
+    private int _putBacksSeen;
+
+    /// <summary>
+    /// The bike was put back somewhere else: easing over from where the camera watched the fall
+    /// (below the road, looking up at a bike pitched over) would sweep it through the road and
+    /// the bike. It starts again from its place behind the bike instead.
+    /// </summary>
+    private void SnapBehind()
+    {
+        xVelocity = yVelocity = 0f;
+        _followingFall = false;
+        if (Switch != 0) return;
+        Vector3 bikeAngles = target!.EulerAngles;
+        Transform.Rotation = MathUtil.Euler(bikeAngles.X + Angle, bikeAngles.Y + yAngle, 0f);
     }
 
     private void ChaseView(float dt)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using ThrottlePeak.Engine.Core;
 using ThrottlePeak.Engine.Physics;
+using ThrottlePeak.Game.bike;
 
 namespace ThrottlePeak.Game.play;
 
@@ -43,12 +44,42 @@ public class Bike_Checkpoints : Component
         Passed?.Invoke(other);
     }
 
+    /// <summary>
+    /// Back to the last safe place: switched off and on again there (which also ends whatever
+    /// the bike's components had running, a delayed failure among them), then stood on the road
+    /// under it, facing along the track, at rest. The place was stored as the bike crossed it,
+    /// maybe high in a jump, pitched or leaning, so only where it was counts, never how it was
+    /// turned: the road is found straight below, and the heading is the track's there.
+    /// </summary>
     public void ResetLastCP()
     {
         Log.Info("Resetting to last CP");
+        Vector3 heading = TrackHeading(lastSecureLocation);
+        Quaternion upright = Transform.LookRotation(heading, Vector3.UnitY);
         SceneObject.SetActive(false);
+        // Where it comes back should no road be found under the place: just above it, upright.
         Transform.Position = lastSecureLocation + new Vector3(0f, 1f, 0f);
-        Transform.EulerAngles = lastSecureRotation;
+        Transform.Rotation = upright;
         SceneObject.SetActive(true);
+
+        BikeControl? bike = GetComponent<BikeControl>();
+        if (bike == null) return;
+        if (bike.PutBackOnRoad(lastSecureLocation, heading)) return;
+        // Crossed at the very edge of the gate, past the road's edge: the road's middle there.
+        if (Line is { } line && bike.PutBackOnRoad(line[line.Nearest(lastSecureLocation)].Position, heading)) return;
+        bike.PutBack(Transform.Position, upright);
+    }
+
+    private GuidePath? Line => GetComponent<Complete_Level>()?.currentLevel?.guide;
+
+    /// <summary>The way the track runs at a place, level: along the level's line where it has
+    /// one, else the way the stored place faced.</summary>
+    private Vector3 TrackHeading(Vector3 at)
+    {
+        Vector3 f = Line is { } line
+            ? line[line.Nearest(at)].Forward
+            : Vector3.Transform(Vector3.UnitZ, MathUtil.Euler(0f, lastSecureRotation.Y, 0f));
+        f.Y = 0f;
+        return f.LengthSquared() > 1e-6f ? Vector3.Normalize(f) : Vector3.UnitZ;
     }
 }

@@ -35,6 +35,15 @@ public partial class Complete_Level : Component
     public bool tempCrashed;
 
     private Routine? _failAfter;
+    private long _putBackStep = -1;
+
+    /// <summary>
+    /// True in the physics step in which the bike was put back: the volumes it was entering
+    /// there are behind it. Death zones overlap where they meet, and a crashed bike enters the
+    /// finish line with its wheels as well as its frame, so one step can bring several enters;
+    /// a bike falling into two zones at once has fallen once.
+    /// </summary>
+    private bool PutBackThisStep => Time.InFixedStep && Time.FixedStepCount == _putBackStep;
 
     private KeyValueStore? Store => World.Get<KeyValueStore>();
 
@@ -47,6 +56,7 @@ public partial class Complete_Level : Component
             theRM ??= World.FindObjectOfType<Race_Manager>();
             foreach (SceneObject level in allLevels) level.SetActive(false);
             thisBC = GetComponent<BikeControl>();
+            if (thisBC != null) thisBC.PutBackDone += () => _putBackStep = Time.InFixedStep ? Time.FixedStepCount : -1;
             theBA ??= GetComponent<BikeAnimation>();
             theILDS = World.FindObjectOfType<ILDS>();
             if (theILDS != null) levelIndex = theILDS.settings.levelChosen;
@@ -77,16 +87,24 @@ public partial class Complete_Level : Component
 
     protected override void Update()
     {
-        if (thisBC != null && thisBC.crash != tempCrashed)
-        {
-            if (thisBC.crash) lives--;
-            tempCrashed = thisBC.crash;
-            if (Store is { } store) SavedProgress.Add(store, SaveKeys.StatCrashes, 1);
-        }
+        NoteCrash();
         if (lives <= 0 && !raceCompleted && !(_failAfter?.IsRunning ?? false))
             _failAfter = StartRoutine(FailRaceAfter(2f));
         if (raceCompleted && theRM?.finishScreen != null && !theRM.finishScreen.ActiveSelf)
             Schedule(CheckFinishName, 5f, CheckFinish);
+    }
+
+    /// <summary>
+    /// A crash takes a life the first time it is seen, while there is one to take: lives never
+    /// go below none, so a crash while the fail screen is on its way takes nothing. The crash
+    /// and the recovery each count in the statistics.
+    /// </summary>
+    private void NoteCrash()
+    {
+        if (thisBC == null || thisBC.crash == tempCrashed) return;
+        if (thisBC.crash && lives > 0) lives--;
+        tempCrashed = thisBC.crash;
+        if (Store is { } store) SavedProgress.Add(store, SaveKeys.StatCrashes, 1);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -95,10 +113,10 @@ public partial class Complete_Level : Component
         {
             switch (other.SceneObject.Tag)
             {
-                case FinishTag when LevelIndexValid:
+                case FinishTag when LevelIndexValid && !PutBackThisStep:
                     OnFinishLine();
                     break;
-                case DeadZoneTag when !raceCompleted:
+                case DeadZoneTag when !raceCompleted && !PutBackThisStep:
                     OnDeadZone();
                     break;
             }
@@ -124,15 +142,22 @@ public partial class Complete_Level : Component
         StartRoutine(FinishEffect());
     }
 
+    /// <summary>
+    /// One fall, one life. A rider thrown on the way down (the bike tipped over the edge, the
+    /// head struck the road's side) has paid for the fall with that crash, which is counted
+    /// here if the frame has not seen it yet; the zone then only puts the bike back.
+    /// </summary>
     private void OnDeadZone()
     {
+        NoteCrash();
+        bool paidByCrash = thisBC?.crash ?? false;
         if (lives <= 0 || theRM?.currentMode == Race_Manager.gameMode.Challenge)
         {
             FailRace();
             return;
         }
         Checkpoints?.ResetLastCP();
-        lives--;
+        if (!paidByCrash) lives--;
     }
 
     /// <summary>The bike fell below everything in the level (past or around its death zones):
@@ -153,10 +178,12 @@ public partial class Complete_Level : Component
         Guard(() =>
         {
             if (raceCompleted) return;
+            NoteCrash();
             if (thisBC?.crash ?? false)
             {
-                theBA?.ReviveRider();
-                Checkpoints?.ResetLastCP();
+                // The put-back seats the rider again.
+                if (Checkpoints is { } checkpoints) checkpoints.ResetLastCP();
+                else theBA?.ReviveRider();
                 return;
             }
             OnDeadZone();

@@ -89,6 +89,14 @@ public class FallOutFloor : Component
             return;
         }
         Log.Info("Fell out of the world; back to the last safe place");
+        if (_bike != null)
+        {
+            // Stood on the ground it last stood on, facing the way it went, at rest.
+            Vector3 heading = Vector3.Transform(Vector3.UnitZ, lastSafeRotation);
+            if (!_bike.PutBackOnRoad(lastSafePosition, heading))
+                _bike.PutBack(lastSafePosition + new Vector3(0f, 0.5f, 0f), BikeControl.AlongRoad(heading, Vector3.UnitY));
+            return;
+        }
         GetComponent<BikeAnimation>()?.ReviveRider();
         if (_body != null)
         {

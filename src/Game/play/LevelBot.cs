@@ -60,8 +60,11 @@ public sealed class LevelBot : IInputSource, IGuideRider
     {
         _bike = bike;
         _line.Follow(guide);
+        _putBacks = bike.PutBacks;
         _carriers.Reset();
     }
+
+    private int _putBacks;
 
     public void Poll(RawInput into, InputSystem system)
     {
@@ -70,6 +73,15 @@ public sealed class LevelBot : IInputSource, IGuideRider
         GuidePath? guide = _line.Guide;
         if (!Enabled || _bike == null || guide == null || _bike.SceneObject.IsDestroyed || !_bike.SceneObject.ActiveInHierarchy) return;
         Vector3 pos = _bike.Transform.Position;
+        if (_bike.PutBacks != _putBacks)
+        {
+            // Put back after a fall: the bike ignores whatever is held through it until it is let
+            // go, so hands off for a frame; the line is found again from scratch on the next.
+            _putBacks = _bike.PutBacks;
+            _line.Follow(_line.Guide!);
+            _line.Remember(pos);
+            return;
+        }
         _line.Locate(pos);
         float dt = MathF.Max(1e-3f, system.World.Clock.UnscaledDeltaTime);
         // While the rider lies on the ground every input is ignored anyway; keep the hands off.

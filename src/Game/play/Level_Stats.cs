@@ -18,4 +18,8 @@ public class Level_Stats : Component
     public Transform? camPos_3;
     public string levelName = "";
     public List<SceneObject> allNitros = new();
+
+    /// <summary>The road's centre line from the start to the end of the run-out, where the level
+    /// has one: a bike put back after a fall faces along it.</summary>
+    public GuidePath? guide;
 }

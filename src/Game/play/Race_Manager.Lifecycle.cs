@@ -293,7 +293,8 @@ public partial class Race_Manager
         }
         else if (currentPlayerBike != null && CL != null)
         {
-            if (livesText != null) livesText.Value = CL.lives.ToString();
+            // Lives are never taken below none, and the counter never reads below it either.
+            if (livesText != null) livesText.Value = Math.Max(0, CL.lives).ToString();
             if (raceTimerText != null) raceTimerText.Value = floatToTimeInGame();
             ShowHearts(CL.lives);
             if (raceStarted && CL.currentLevel != null)

@@ -106,6 +106,13 @@ public static class GameplayScene
             c.pauseWindow = ui.pauseScreen.Find("Window");
             c.closeButton = ui.controlsCloseButton.SceneObject;
         });
+        controller.AddComponent<LeanHint>(h =>
+        {
+            h.race = rm;
+            h.panel = ui.leanHint;
+            h.hintText = ui.leanHintText;
+            h.fade = ui.leanHintFade;
+        });
         ui.controlsPauseButton.OnClick.AddListener(controls.TogglePaused);
         ui.controlsCloseButton.OnClick.AddListener(controls.Hide);
         void ShowGhostSetting() => ui.ghostPauseLabel.Value = trial.GhostOn ? "GHOST: ON" : "GHOST: OFF";

@@ -25,7 +25,7 @@ public static class ObjectivesScene
     public static void Build(GameWorld world)
     {
         var levels = new List<BuiltLevel>();
-        GameplayScene.Build(world, new GameplayScene.Setup(
+        GameplayUI ui = GameplayScene.Build(world, new GameplayScene.Setup(
             Race_Manager.gameMode.Challenge,
             Race_Manager.RaceMode.Challenge,
             ObjectiveLevels.All.Count,
@@ -39,6 +39,8 @@ public static class ObjectivesScene
 
         Race_Manager rm = world.FindObjectOfType<Race_Manager>(includeInactive: true)!;
         (Text objective, Text remaining) = ObjectiveDisplay(rm);
+        // The objective has the bottom edge; the lean hint stands just over it.
+        ui.leanHint.GetComponent<UIRect>()!.AnchoredPosition = RaceHud.LeanHintPlace - new Vector2(0f, 64f);
         rm.SceneObject.AddComponent<Challenge_Manager>(c =>
         {
             c.challengeText = objective;

@@ -106,6 +106,10 @@ public static class SaveKeys
     /// <summary>Our own: 1 once the first ride has shown the controls panel.</summary>
     public const string ControlsPanelSeen = "controls_panel_seen";
 
+    /// <summary>Our own: 1 once the player has pitched the bike in the air with the lean keys;
+    /// from then on a first jump no longer names them.</summary>
+    public const string LeanKeysUsed = "lean_keys_used";
+
     private static string PerLevel(string prefix, string mode, int levelIndex)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(levelIndex);
@@ -142,7 +146,7 @@ public static class SaveKeys
             Money, ProgressCareer, ProgressImpossible, ProgressRandom, ProgressChallenge, ProgressRace,
             StatRaces, StatWon, StatCrashes, LastBike, LastOutfit, LowGraphicsAccepted, NeverShowLowFpsPrompt,
             PlayMode, DirectGarage, FirstBonus, PromotedGameIndex, AdReward, AdConsent,
-            GraphicsQuality, LinkPaidFacebook, LinkPaidYouTube, SponsorClipsShown, GhostOff, ControlsPanelSeen,
+            GraphicsQuality, LinkPaidFacebook, LinkPaidYouTube, SponsorClipsShown, GhostOff, ControlsPanelSeen, LeanKeysUsed,
             DisplayFullscreen, DisplayWidth, DisplayHeight, DisplayVSyncOff,
         })
             types[key] = SaveType.Int;

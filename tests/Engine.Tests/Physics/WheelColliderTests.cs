@@ -98,6 +98,23 @@ public class WheelColliderTests
     }
 
     [Fact]
+    public void AStoppedWheelStartsFromRestWithItsTorquesGone()
+    {
+        var s = new PhysicsScene();
+        var rig = new WheelRig(s, new Vector3(0, 5, 0));
+        rig.Body.IsKinematic = true;
+        rig.Rear.MotorTorque = 20f;
+        s.RunFor(0.5f);
+        Assert.True(rig.Rear.Rpm > 100f);
+
+        rig.Rear.Stop();
+        Assert.Equal(0f, rig.Rear.Rpm);
+        Assert.Equal(0f, rig.Rear.MotorTorque);
+        s.RunFor(0.2f);
+        Assert.Equal(0f, rig.Rear.Rpm);
+    }
+
+    [Fact]
     public void SidewaysFrictionHoldsTheRigOnATenDegreeSideSlope()
     {
         var s = new PhysicsScene();

@@ -9,8 +9,6 @@ namespace ThrottlePeak.Game.Tests.play;
 
 public class LevelCompletionTests
 {
-    private static Vector3 Up => new(0f, 1f, 0f);
-
     [Fact]
     public void Two_crashes_in_a_countdown_level_fail_it_two_seconds_later_and_count_each_change()
     {
@@ -52,24 +50,29 @@ public class LevelCompletionTests
         if (!fails)
         {
             Assert.True(f.Bike.ActiveSelf);
-            Assert.True(Vector3.Distance(start + Up, f.Bike.Transform.Position) < 0.1f);
+            Assert.True(Vector3.Distance(f.StandingOver(start), f.Bike.Transform.Position) < 0.1f);
         }
     }
 
+    /// <summary>The checkpoint stores the bike as it crossed, high and leaning; the reset keeps
+    /// only where it was and which way it went: on its wheels on the ground under the point,
+    /// upright, still.</summary>
     [Fact]
-    public void A_checkpoint_reset_lands_one_unit_above_the_stored_point_with_the_stored_lean()
+    public void A_checkpoint_reset_stands_the_bike_on_the_ground_under_the_stored_point_upright_and_still()
     {
         using var f = new PlayFixture();
         f.RunToGo();
-        f.Teleport(f.LevelOrigin(0) + new Vector3(0f, 1f, PlayFixture.CheckpointZ), MathUtil.Euler(0f, 30f, 12f));
+        f.Teleport(f.LevelOrigin(0) + new Vector3(0f, 2.5f, PlayFixture.CheckpointZ), MathUtil.Euler(-35f, 30f, 12f));
         Vector3 storedAt = f.CP.lastSecureLocation;
         Vector3 storedRot = f.CP.lastSecureRotation;
         Assert.Equal(PlayFixture.CheckpointZ, storedAt.Z, 0);
         Assert.True(MathF.Abs(MathUtil.DeltaAngle(storedRot.Z, 12f)) < 1f, $"stored {storedRot}");
         f.CP.ResetLastCP();
-        Assert.True(Vector3.Distance(storedAt + Up, f.Bike.Transform.Position) < 0.01f);
-        Assert.Equal(12f, f.Bike.Transform.EulerAngles.Z, 0);
+        Assert.True(Vector3.Distance(f.StandingOver(storedAt), f.Bike.Transform.Position) < 0.05f, $"put back at {f.Bike.Transform.Position}");
+        Assert.Equal(0f, MathUtil.DeltaAngle(0f, f.Bike.Transform.EulerAngles.X), 0);
+        Assert.Equal(0f, MathUtil.DeltaAngle(0f, f.Bike.Transform.EulerAngles.Z), 0);
         Assert.Equal(30f, f.Bike.Transform.EulerAngles.Y, 0);
+        Assert.Equal(Vector3.Zero, f.Bike.GetComponent<Engine.Physics.RigidBody>()!.Velocity);
     }
 
     [Fact]
@@ -82,7 +85,8 @@ public class LevelCompletionTests
         f.Teleport(f.Stats(0).finishPoint!.Position + new Vector3(0f, 0.6f, 0f));
         Assert.False(f.CL.raceCompleted);
         Assert.False(f.RM.finishEffectUI!.ActiveSelf);
-        Assert.True(Vector3.Distance(f.Stats(0).startPoint!.Position + Up, f.Bike.Transform.Position) < 0.1f);
+        Assert.True(Vector3.Distance(f.StandingOver(f.Stats(0).startPoint!.Position), f.Bike.Transform.Position) < 0.1f);
+        Assert.False(f.Control.crash, "the put-back seats the rider again");
     }
 
     [Fact]
@@ -103,7 +107,7 @@ public class LevelCompletionTests
         Assert.True(f.Bike.ActiveSelf);
         f.Host.Step(1);
         Assert.True(f.RM.raceTimer > 44f, $"clock at {f.RM.raceTimer}");
-        Assert.True(Vector3.Distance(f.Stats(0).startPoint!.Position + Up, f.Bike.Transform.Position) < 0.3f);
+        Assert.True(Vector3.Distance(f.StandingOver(f.Stats(0).startPoint!.Position), f.Bike.Transform.Position) < 0.3f);
         f.Host.RunFor(3);
         Assert.False(f.RM.failScreen.ActiveSelf);
     }

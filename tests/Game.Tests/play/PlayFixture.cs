@@ -93,6 +93,10 @@ public sealed class PlayFixture : IDisposable
 
     public Vector3 LevelOrigin(int level) => new(level * 100f, 0f, 0f);
 
+    /// <summary>Where the bike stands when it is put back over a point: on the flat ground
+    /// under it, its wheels touching.</summary>
+    public Vector3 StandingOver(Vector3 point) => new(point.X, Control.RideHeight, point.Z);
+
     private void Build(GameWorld world)
     {
         PhysicsWorld.For(world);

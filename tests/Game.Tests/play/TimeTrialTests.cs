@@ -68,7 +68,7 @@ public class TimeTrialTests
         Assert.Equal(PlayFixture.CheckpointZ, checkpoint.Z, 0);
 
         f.Pad.Held.Add(Key.R);
-        double back = SecondsUntil(f, () => Vector3.Distance(f.Bike.Transform.Position, checkpoint + Vector3.UnitY) < 0.5f && f.Control.activeControl, 1);
+        double back = SecondsUntil(f, () => Vector3.Distance(f.Bike.Transform.Position, f.StandingOver(checkpoint)) < 0.5f && f.Control.activeControl, 1);
         f.Pad.Held.Remove(Key.R);
         f.Host.Step(1);
         Assert.True(back <= 0.3, $"control came back after {back:0.000} s");

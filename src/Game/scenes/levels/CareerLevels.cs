@@ -20,16 +20,20 @@ public static class CareerLevels
 
     public static readonly IReadOnlyList<LevelData> All = new[]
     {
+        // The first three teach, and mark their edges: kerbs and a low rail round the outside of
+        // every bend, reflector posts wherever else the road falls away.
+
         // Wide road, gentle hills, two small kickers, a table and one long bend: every control once.
         Level(1, "First Light", ThemeKind.Canyon, seed: 101, threeStars: 36f, twoStars: 50f, reward: 250, nitros: new[] { 0.3f, 0.62f }, checkpoints: new[] { 0.35f, 0.7f },
             Road(13f,
                 Shot(6f, -3f, 4.5f, 11f, 0.6f), Hz(HazardKind.Sign, 40f, side: -11f),
                 new Straight(80f), new Slope(90f, 5f), new Slope(90f, -5f), new Straight(45f), new Jump(1.2f, 14f, 6f), new Slope(80f, 3f),
-                Hz(HazardKind.ArrowRow, 10f, side: 9f, length: 60f),
+                // The sweep begins just over the crest: tall arrows from its first metre show over the top.
+                Hz(HazardKind.ArrowRow, 0f, side: 7.2f, length: 70f, size: 1.8f),
                 new Sweep(-60f, 90f, 10f, 3f), new Straight(45f), Shot(20f, 16f, 7f, 18f), new TableTop(1.2f, 14f, 12f), new Slope(70f, -4f),
                 new Sweep(70f, 80f, 12f, -2f), new Straight(45f), new Jump(1.3f, 15f, 7f), new Slope(60f, -3f),
                 Shot(40f, 10f, 5f, -24f, 2.5f), new FinishRun(110f, 40f)),
-            LevelMood.Dawn),
+            LevelMood.Dawn) with { markedEdges = true },
 
         // S-bends weaving between the hoodoos at noon, rolling hills, and the first stone to dodge.
         Level(2, "Hoodoo Alley", ThemeKind.Canyon, seed: 202, threeStars: 38f, twoStars: 54f, reward: 300, nitros: new[] { 0.25f, 0.6f }, checkpoints: new[] { 0.33f, 0.66f },
@@ -40,7 +44,7 @@ public static class CareerLevels
                 Shot(30f, -18f, 8f, 10f), new Slope(45f, -2f), new Jump(1.8f, 18f, 12f), new Sweep(70f, 60f, 15f, -3f),
                 new Slope(60f, 4f), new SBend(30f, 55f, 12f), new Straight(45f), new TableTop(1.5f, 16f, 14f),
                 Shot(25f, -14f, 9f, 16f, 2.5f), new FinishRun(95f, 25f)),
-            LevelMood.Noon),
+            LevelMood.Noon) with { markedEdges = true },
 
         // A morning climb through the pines: climbing bends, a bridge over the gorge, logs swinging
         // over one lane, and a hairpin up to the finish at the top.
@@ -51,7 +55,7 @@ public static class CareerLevels
                 Hz(HazardKind.SwingingLog, 15f, side: 4f), new Straight(60f), new Bridge(50f, 5.5f), new Sweep(-90f, 45f, 16f, 8f),
                 new Slope(45f, 2f), new StepUp(1.8f, 22f, 8f, 2.5f), Hz(HazardKind.SwingingLog, 25f, side: -4f), new Straight(50f),
                 Shot(0f, 30f, 14f, -10f), new Sweep(160f, 30f, 18f, 10f), new Slope(45f, -1.5f), new Plank(30f, 3.6f), new Slope(60f, 4f),
-                Shot(30f, 6f, 2f, 22f, 2.5f), new FinishRun(90f, 30f))),
+                Shot(30f, 6f, 2f, 22f, 2.5f), new FinishRun(90f, 30f))) with { markedEdges = true },
 
         // Switchbacks down through low cloud: a ledge, stones off the cliffs, and a narrow hairpin pair.
         Level(4, "Cloud Pass", ThemeKind.Alpine, seed: 404, threeStars: 46f, twoStars: 65f, reward: 400, nitros: new[] { 0.22f, 0.5f, 0.78f }, checkpoints: new[] { 0.3f, 0.55f, 0.8f },

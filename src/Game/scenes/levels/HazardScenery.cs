@@ -180,11 +180,13 @@ public static class HazardScenery
         {
             Frame f = FrameAt(guide, h.distance + len * i / (count - 1));
             float side = h.side != 0f ? h.side : f.HalfWidth + 1.5f;
-            Solid(parts.Scenery!, "Arrow Post", Meshes.Cylinder(0.07f, 1.2f, 6), parts.Tower, f.Point(side, 0.6f), f.Facing);
+            // A bigger row stands taller too, so it shows over a crest before the turn.
+            float tall = MathF.Max(1f, h.size);
+            Solid(parts.Scenery!, "Arrow Post", Meshes.Cylinder(0.07f, 1.2f * tall, 6), parts.Tower, f.Point(side, 0.6f * tall), f.Facing);
             // The board faces the oncoming rider; its point shows the turn.
             Quaternion face = Transform.LookRotation(-f.Forward, Vector3.UnitY) * MathUtil.Euler(0f, 0f, pointRight > 0f ? 180f : 0f);
-            SceneObject board = Solid(group, "Arrow " + (i + 1), Chevron.Value, parts.ArrowDim, f.Point(side, 1.8f), face);
-            board.Transform.LocalScale = new Vector3(1.1f);
+            SceneObject board = Solid(group, "Arrow " + (i + 1), Chevron.Value, parts.ArrowDim, f.Point(side, 1.8f * tall), face);
+            board.Transform.LocalScale = new Vector3(1.1f * MathF.Sqrt(tall));
             arrows[i] = board.GetComponent<MeshRenderer>()!;
         }
         group.AddComponent<Arrow_Manager>(a =>

@@ -59,7 +59,8 @@ public static class LevelBuilder
         sun.Transform.Rotation = MathUtil.Euler(style.SunAngles.X, style.SunAngles.Y, 0f);
         sun.AddComponent<Light>(l => { l.Type = LightType.Directional; l.Intensity = style.SunIntensity; l.Color = style.SunColor; });
 
-        Track(world, root, layout, style, m);
+        EdgePlan? edges = data.markedEdges ? EdgePlan.For(layout, style.FloorY) : null;
+        Track(world, root, layout, style, m, edges);
         StuntParts.Build(world, root, layout, style, m);
         List<(Vector3 From, Vector3 To)> shots = Shots(layout, data);
         (SceneObject high, SceneObject low) = LevelScenery.Build(world, root, layout, style, m, data.seed, shots);
@@ -69,6 +70,7 @@ public static class LevelBuilder
         stats.timeFor3Stars = data.timeFor3Stars;
         stats.timeFor2Stars = data.timeFor2Stars;
         stats.levelCompletionReward = data.levelCompletionReward;
+        stats.guide = layout.Guide;
         stats.startPoint = Marker(root, "Start Point", layout.Start + Vector3.UnitY * BikeHeight, Forward(layout.StartHeading)).Transform;
         stats.finishPoint = FinishLine(root, layout).Transform;
         Checkpoints(root, layout, data);
@@ -80,7 +82,7 @@ public static class LevelBuilder
         // The bot rides the far lane past hazards that wait on one side of the road.
         GuidePath riding = HazardLane.KeepClear(layout.Guide, data.Hazards
             .Where(h => h.kind is HazardKind.SwingingLog or HazardKind.FallingStone).Select(h => (h.distance, h.side)).ToList());
-        return new BuiltLevel(root, stats, new[] { high }, new[] { low }, riding, data);
+        return new BuiltLevel(root, stats, new[] { high }, new[] { low }, riding, data, edges);
     }
 
     private static Vector3 Forward(float heading) => TrackLayout.Forward(heading);
@@ -93,7 +95,7 @@ public static class LevelBuilder
         return o;
     }
 
-    private static void Track(GameWorld world, SceneObject root, TrackLayout layout, ThemeStyle style, LevelMaterials m)
+    private static void Track(GameWorld world, SceneObject root, TrackLayout layout, ThemeStyle style, LevelMaterials m, EdgePlan? edges)
     {
         SceneObject track = world.CreateObject("Track", root);
         var solid = new TrackBuilder(world, track);
@@ -129,6 +131,7 @@ public static class LevelBuilder
         }
         foreach (DecorBlock b in layout.Blocks)
             looks.Box("prop", m.For(b.Kind), b.Center, b.Size, MathUtil.Euler(0f, b.Yaw, 0f));
+        if (edges != null) EdgeMarkers.Build(solid, looks, edges, m, style.RoadTag);
         solid.Finish();
         looks.Finish();
         sky?.Finish();

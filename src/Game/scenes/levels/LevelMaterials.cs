@@ -10,6 +10,8 @@ public sealed class LevelMaterials
     public required Material Road, Ramp, Plank, Bridge, Banking, ContainerDeck, Wall, Floor;
     public required Material ContainerRed, ContainerBlue, ContainerGreen, ContainerYellow, Rail, Post, Banner, Paint;
     public required Material Foliage, Bark, Rock, Snow, Steel, Canister, CanisterCap;
+    /// <summary>The marked edges: kerb blocks along a kerb's top and down its sides, and the posts' reflectors.</summary>
+    public required Material KerbTop, KerbSide, Reflector;
 
     public static LevelMaterials Create(ThemeStyle style, int seed)
     {
@@ -39,6 +41,10 @@ public sealed class LevelMaterials
             Steel = new Material("Steel", new Rgba(0.9f, 0.55f, 0.1f)),
             Canister = new Material("Nitro Canister", new Rgba(0.1f, 0.35f, 0.9f)) { EmissionColor = new Rgba(0.2f, 0.5f, 1f), EmissionIntensity = 0.6f },
             CanisterCap = new Material("Nitro Cap", new Rgba(0.85f, 0.87f, 0.9f)),
+            KerbTop = Textured("Kerb", Stripes(KerbRed, KerbWhite)),
+            KerbSide = Textured("Kerb Side", Stripes(KerbRed, KerbWhite, acrossU: true)),
+            // A little light of its own, as a reflector gives back the headlight.
+            Reflector = new Material("Reflector", new Rgba(0.85f, 0.08f, 0.06f)) { EmissionColor = new Rgba(1f, 0.12f, 0.08f), EmissionIntensity = 0.5f },
         };
     }
 
@@ -127,13 +133,17 @@ public sealed class LevelMaterials
         return t;
     }
 
-    private static Texture Stripes(Rgba a, Rgba b)
+    private static readonly Rgba KerbRed = new(0.8f, 0.1f, 0.08f), KerbWhite = new(0.95f, 0.94f, 0.92f);
+
+    /// <summary>Four bands a repeat, along the texture's v (ribbon tops run their length along v), or
+    /// along u (a side face projected on the ground plan runs its length along u).</summary>
+    private static Texture Stripes(Rgba a, Rgba b, bool acrossU = false)
     {
         const int size = 64;
         var t = new Texture(size, size, "Kerb");
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
-                t.SetPixel(x, y, (y / (size / 4)) % 2 == 0 ? a : b);
+                t.SetPixel(x, y, ((acrossU ? x : y) / (size / 4)) % 2 == 0 ? a : b);
         t.Apply();
         return t;
     }

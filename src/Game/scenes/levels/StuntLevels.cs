@@ -15,6 +15,9 @@ public static class StuntLevels
 
     public static readonly IReadOnlyList<LevelData> All = new[]
     {
+        // The first three mark the edges of their solid road (kerbs and a rail round the bends,
+        // posts along the rest); the beams and gaps stay open, as they are what is being learnt.
+
         // 1. Humps, a wide beam and a first small drop, all with room to spare.
         Stunt(1, "Training Wheels", ThemeKind.Canyon, 39f, 56f, 250, 10f, new[] { 0.3f, 0.7f }, new[] { 0.35f, 0.7f },
             new TrackPiece[]
@@ -22,7 +25,7 @@ public static class StuntLevels
                 new Straight(100f), new Rollers(3, 0.6f, 20f), new Straight(80f), new Beam(40f, DeckWidth: 4.5f), new Straight(90f),
                 new Gap(1.6f, 16f, 8f, 3f), new Straight(90f), new Turn(60f, 70f, 12f), new Straight(60f), new Rollers(4, 0.7f, 20f),
                 new Straight(60f), new FinishRun(140f, 60f),
-            }),
+            }) with { markedEdges = true },
 
         // 2. Beams: a flat one, one that climbs and one that comes back down.
         Stunt(2, "Plank Walk", ThemeKind.Alpine, 41f, 58f, 300, 9.5f, new[] { 0.25f, 0.65f }, new[] { 0.33f, 0.66f },
@@ -31,7 +34,7 @@ public static class StuntLevels
                 new Straight(100f), new Beam(50f, DeckWidth: 3.6f), new Straight(80f), new Beam(50f, Rise: 5f, DeckWidth: 3.4f), new Straight(70f),
                 new Turn(-70f, 60f, 14f), new Straight(60f), new Beam(50f, Rise: -5f, DeckWidth: 3.2f), new Straight(80f),
                 new Beam(60f, DeckWidth: 3f), new Straight(60f), new FinishRun(140f, 60f),
-            }),
+            }) with { markedEdges = true },
 
         // 3. Gaps onto landing ramps, each a little longer and deeper; stones fall from the cliff between.
         Stunt(3, "Drop Zone", ThemeKind.Canyon, 30f, 43f, 350, 9.5f, new[] { 0.3f, 0.7f }, new[] { 0.33f, 0.66f },
@@ -40,7 +43,7 @@ public static class StuntLevels
                 new Straight(110f), new Gap(1.8f, 18f, 10f, 4f), new Straight(80f), new Gap(2.2f, 22f, 14f, 6f), new Straight(90f),
                 new Turn(80f, 55f, 16f), new Straight(70f), new Gap(2.4f, 24f, 16f, 8f), new Straight(90f), new FinishRun(140f, 60f),
             },
-            new At(HazardKind.FallingStone, 2, 40f, Side: 4.2f, Seed: 3), new At(HazardKind.FallingStone, 6, 20f, Side: -4.2f, Seed: 5)),
+            new At(HazardKind.FallingStone, 2, 40f, Side: 4.2f, Seed: 3), new At(HazardKind.FallingStone, 6, 20f, Side: -4.2f, Seed: 5)) with { markedEdges = true },
 
         // 4. Stairs of containers up and the drop off the top, then a glass wall to smash.
         Stunt(4, "Box Stairs", ThemeKind.Harbour, 46f, 65f, 400, 9f, new[] { 0.25f, 0.6f }, new[] { 0.33f, 0.66f },

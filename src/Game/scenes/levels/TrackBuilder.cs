@@ -136,9 +136,11 @@ public sealed class TrackBuilder
     /// <summary>
     /// A ribbon's top like <see cref="Ribbon"/>'s, over a slab whose underside lies at
     /// <paramref name="bottoms"/> (one height per section), sides and underside in <paramref name="sides"/>:
-    /// a deck that stands on something else rather than on a column of its own.
+    /// a deck that stands on something else rather than on a column of its own. Without
+    /// <paramref name="underside"/> the slab is open below, for one whose underside nobody sees.
     /// </summary>
-    public void Deck(string tag, Material top, Material sides, IReadOnlyList<(Vector3 Left, Vector3 Right)> sections, IReadOnlyList<float> bottoms)
+    public void Deck(string tag, Material top, Material sides, IReadOnlyList<(Vector3 Left, Vector3 Right)> sections, IReadOnlyList<float> bottoms,
+        bool underside = true)
     {
         if (sections.Count < 2) return;
         Top(For(tag, top), sections);
@@ -149,7 +151,7 @@ public sealed class TrackBuilder
             Vector3 outL = Vector3.Cross(Vector3.UnitY, l1 - l0);
             Quad(tag, sides, l0, l1, Down(l1, bottoms[i + 1]), Down(l0, bottoms[i]), -outL);
             Quad(tag, sides, r0, Down(r0, bottoms[i]), Down(r1, bottoms[i + 1]), r1, outL);
-            Quad(tag, sides, Down(l0, bottoms[i]), Down(l1, bottoms[i + 1]), Down(r1, bottoms[i + 1]), Down(r0, bottoms[i]), -Vector3.UnitY);
+            if (underside) Quad(tag, sides, Down(l0, bottoms[i]), Down(l1, bottoms[i + 1]), Down(r1, bottoms[i + 1]), Down(r0, bottoms[i]), -Vector3.UnitY);
         }
         var (fl, fr) = sections[0];
         var (bl, br) = sections[^1];

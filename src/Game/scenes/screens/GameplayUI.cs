@@ -54,6 +54,11 @@ public sealed class GameplayUI
     public List<Bike_Device_Controller> allBDC =>
         new() { touch.SteerLeft, touch.SteerRight, touch.Throttle, touch.BackBrake, touch.Brake, touch.Nitro };
 
+    /// <summary>The one-line hint naming the lean keys on a first jump, along the bottom.</summary>
+    public SceneObject leanHint = null!;
+    public Text leanHintText = null!;
+    public UIFadeGroup leanHintFade = null!;
+
     // ---- countdown and intro ----
     public Text countDownText = null!;
     public SceneObject introBanner = null!;

@@ -33,6 +33,23 @@ internal static class RaceHud
         Lives(hud, ui);
         Clock(hud, ui);
         RightColumn(hud, ui);
+        LeanHint(hud, ui);
+    }
+
+    /// <summary>Where the lean hint sits: along the bottom, under the bike, between the thumbs'
+    /// corners, so the road ahead of a jump stays in view.</summary>
+    public static readonly Vector2 LeanHintPlace = new(0f, -22f);
+
+    private static void LeanHint(SceneObject hud, GameplayUI ui)
+    {
+        // Narrow enough to stay clear of the speedometer in the bottom right corner.
+        var size = new Vector2(560f, 50f);
+        UIRect layer = Group(hud, "Lean Hint", new Vector2(0.5f, 1f), LeanHintPlace, size);
+        ui.leanHintFade = layer.SceneObject.AddComponent<UIFadeGroup>();
+        SceneObject panel = Panel(layer.SceneObject, "Panel", Centre, Vector2.Zero, size, HudFill.WithAlpha(0.9f), Accent.WithAlpha(0.9f), 2f);
+        ui.leanHintText = Label(panel, "Hint Text", "", 24f, TextLight, Centre, new Vector2(0f, -1f), new Vector2(540f, 40f), outline: 2f);
+        ui.leanHint = layer.SceneObject;
+        layer.SceneObject.SetActive(false);
     }
 
     private static void LevelBadges(SceneObject hud, GameplayUI ui)
