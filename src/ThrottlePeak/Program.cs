@@ -95,10 +95,10 @@ namespace ThrottlePeak
                 long frames;
                 if (options.Headless)
                 {
-                    var host = new HeadlessHost(world);
+                    var host = options.FrameTime is float ft ? new HeadlessHost(world, ft) : new HeadlessHost(world);
                     host.Stats.KeepSeries = options.FrameSeries;
                     if (!StartScene(world, options)) return BadUsage;
-                    // Headless, --seconds counts the host's frames of 1/60 s, not game time: a
+                    // Headless, --seconds counts the host's frames (1/60 s unless --frame-time says), not game time: a
                     // paused game's clock stands still, and the run must still end on time.
                     long limit = options.Frames ?? (long)Math.Ceiling(options.Seconds!.Value / host.FrameTime - 1e-6);
                     for (long i = 0; i < limit && !world.QuitRequested; i++) host.Step();

@@ -81,7 +81,7 @@ public partial class BikeControl
                     col.BrakeTorque = 2000f;
                 }
             }
-            col.SteerAngle = steer * (keyboardSteering ? SteerLock(w.maxSteer, speed) : ProportionalLock(w.maxSteer, speed));
+            col.SteerAngle = steer * (keyboardSteering || XK.LockAll ? SteerLock(w.maxSteer, speed) : ProportionalLock(w.maxSteer, speed));
         }
 
         EngineSounds(s);
