@@ -43,6 +43,11 @@ if (args.Length > 0 && args[0] == "stunt-times")
     ThrottlePeak.Bench.StuntTimes.Print(Console.Out, args.Length > 1 ? int.Parse(args[1]) : 0);
     return;
 }
+if (args.Length > 0 && args[0] == "bot-falls")
+{
+    ThrottlePeak.Bench.BotFalls.Print(Console.Out, args.Length > 1 ? args[1].Split(',').Select(int.Parse).ToArray() : new[] { 0, 1, 2, 3, 4, 5, 6 });
+    return;
+}
 if (args.Length > 3 && args[0] == "keyboard-trace")
 {
     ThrottlePeak.Bench.KeyboardTable.Trace(Console.Out, args.Skip(1).ToList());

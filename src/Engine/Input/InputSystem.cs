@@ -162,6 +162,8 @@ public sealed class InputSystem : IEngineSystem
 
     public void DefineAxis(InputAxis axis) => _axes[axis.Name] = axis;
 
+    public bool HasAxis(string name) => _axes.ContainsKey(name);
+
     public InputAxis Axis(string name) =>
         _axes.TryGetValue(name, out InputAxis? a) ? a : throw new ArgumentException($"No input axis is called '{name}'.", nameof(name));
 

@@ -54,6 +54,15 @@ public partial class BikeControl
 
         wantedRPM = accel * MaxRPM * 0.1f + wantedRPM * 0.9f;
 
+        // In the air the front wheel turns nothing; brought down turned, it whips the bike round
+        // on the landing's load. The bars ride the flight straight and come back to the hands
+        // over a moment once the bike is down.
+        bool anyDown = false;
+        foreach (WheelComponent w in wheels) anyDown |= w.collider.Enabled && w.collider.IsGrounded;
+        airTime = anyDown || crash ? 0f : airTime + dt;
+        barsDown = airTime > BarsStraightAfter ? MathUtil.Approach(barsDown, 0f, dt / BarsStraighten)
+            : MathUtil.Approach(barsDown, 1f, dt / BarsBack);
+
         float rpmSum = 0f;
         int rpmCount = 0;
         for (int i = 0; i < wheels.Length; i++) WheelPass(i, s, rb, dt, ref rpmSum, ref rpmCount);
@@ -81,7 +90,7 @@ public partial class BikeControl
                     col.BrakeTorque = 2000f;
                 }
             }
-            col.SteerAngle = steer * (keyboardSteering || XK.LockAll ? SteerLock(w.maxSteer, speed) : ProportionalLock(w.maxSteer, speed));
+            col.SteerAngle = steer * barsDown * (keyboardSteering ? SteerLock(w.maxSteer, speed) : ProportionalLock(w.maxSteer, speed));
         }
 
         EngineSounds(s);
@@ -106,6 +115,19 @@ public partial class BikeControl
 
     private float keySteer;
 
+    private float airTime, barsDown = 1f;
+
+    /// <summary>Seconds off the ground before the bars ride straight; a hop over a bump leaves
+    /// them where the hands hold them.</summary>
+    public const float BarsStraightAfter = 0.1f;
+
+    /// <summary>Seconds the bars take to straighten in the air, and to come back to the hands
+    /// once the bike is down.</summary>
+    public const float BarsStraighten = 0.1f, BarsBack = 0.2f;
+
+    /// <summary>How much of the asked steering reaches the front wheel: 0 in a flight, 1 on the road.</summary>
+    public float BarsDown => barsDown;
+
     /// <summary>Whether the steering came from keys: keys are on or off, so their full lock is held
     /// to what the tyres can turn by; a stick or a thumb on the screen sets the bars where it
     /// wants them and keeps the full range, in proportion.</summary>
@@ -115,14 +137,21 @@ public partial class BikeControl
     /// on its way to the wheel so a short tap makes a small correction and a held key a full turn.</summary>
     private float KeyboardSteer(int direction, float dt)
     {
-        if (direction == 0) keySteer = MathUtil.Approach(keySteer, 0f, dt / KeySteerFall);
-        else
-        {
-            if (keySteer != 0f && MathF.Sign(keySteer) != direction) keySteer = 0f;
-            keySteer = MathUtil.Approach(keySteer, direction, dt / KeySteerRise);
-        }
-        return keySteer * MathF.Abs(keySteer);
+        keySteer = KeyRamp(keySteer, direction, dt);
+        return KeyBars(keySteer);
     }
+
+    /// <summary>One step of the keys' ramp towards the key held (−1, 0, +1); a reversal starts
+    /// from straight.</summary>
+    public static float KeyRamp(float ramp, int direction, float dt)
+    {
+        if (direction == 0) return MathUtil.Approach(ramp, 0f, dt / KeySteerFall);
+        if (ramp != 0f && MathF.Sign(ramp) != direction) ramp = 0f;
+        return MathUtil.Approach(ramp, direction, dt / KeySteerRise);
+    }
+
+    /// <summary>Where the ramp puts the bars, as a share of the keys' full lock.</summary>
+    public static float KeyBars(float ramp) => ramp * MathF.Abs(ramp);
 
     /// <summary>The front wheel's angle at full steering at a speed (in shown km/h), degrees: full
     /// lock up to <see cref="BikeSetting.maxSteerAngle"/>, less as the speed grows, and never more

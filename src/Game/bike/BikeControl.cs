@@ -121,7 +121,7 @@ public partial class BikeControl : Component
             c.Radius = ws.Radius;
             c.Mass = ws.Weight;
             c.ForwardFriction = c.ForwardFriction with { ExtremumSlip = 0.4f, AsymptoteSlip = 0.8f, AsymptoteValue = 0.5f, Stiffness = s.stiffness };
-            c.SidewaysFriction = c.SidewaysFriction with { ExtremumSlip = XK.SidePeak, AsymptoteSlip = XK.SideSlide, AsymptoteValue = XK.SideSlideValue, Stiffness = s.stiffness };
+            c.SidewaysFriction = c.SidewaysFriction with { ExtremumSlip = 0.2f, AsymptoteSlip = 0.5f, AsymptoteValue = 0.75f, Stiffness = s.stiffness };
         }
     }
 

@@ -163,7 +163,8 @@ public class Bike_Air_Controls : Component
     /// <summary>Seconds since both wheels last touched the ground; 0 while one does.</summary>
     public float AirborneFor => airborneFor;
 
-    /// <summary>The pitch the rider asks for in the air: +1 nose down (throttle, lean forward), −1 nose up.</summary>
+    /// <summary>The strong pitch the rider asks for in the air, from the lean keys or the pad's
+    /// right stick: +1 nose down (lean forward), −1 nose up.</summary>
     public float AirPitchInput()
     {
         InputSystem? input = World.Get<InputSystem>();
@@ -174,22 +175,23 @@ public class Bike_Air_Controls : Component
         bool back = thisBC?.HandsButton(LeanBackButton, HeldHands.Control.LeanBack) ?? input.GetButton(LeanBackButton);
         float lean = (forward ? 1f : 0f) - (back ? 1f : 0f);
         if (lean != 0f) return lean;
-        float vertical = thisBC?.HandsAxis("Vertical", HeldHands.Control.Throttle) ?? input.GetAxis("Vertical");
-        if (vertical != 0f) return vertical;
-        return (thisBC?.fakeVerticalUp?.input ?? 0f) + (thisBC?.fakeVerticalDown?.input ?? 0f);
+        return input.GetAxis(LeanAxis);
     }
+
+    /// <summary>The pad's right stick, pushed forward to lean forward.</summary>
+    public const string LeanAxis = "Lean";
 
     public static void EnsureLeanButtons(InputSystem input)
     {
-        // The pad pitches with its triggers; the d-pad is the gearbox's.
         if (input.ButtonKeys(LeanForwardButton) == null) input.DefineButton(LeanForwardButton, Key.E);
         if (input.ButtonKeys(LeanBackButton) == null) input.DefineButton(LeanBackButton, Key.Q);
+        if (!input.HasAxis(LeanAxis)) input.DefineAxis(new InputAxis(LeanAxis, [], [], static r => r.RightStick.Y));
     }
 
     /// <summary>
-    /// Throttle (or lean forward) tips the nose down, back (or lean back) lifts it, at a rate
-    /// that builds over a fraction of a second and tops out where a rider can still stop it
-    /// on time. With the input idle the bike keeps the turn it has, as it left the ramp.
+    /// Leaning forward tips the nose down, leaning back lifts it, at a rate that builds over a
+    /// fraction of a second and tops out where a rider can still stop it on time. With the lean
+    /// idle the bike keeps the turn it has, as it left the ramp.
     /// </summary>
     private void AirPitch(float dt)
     {

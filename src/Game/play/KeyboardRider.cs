@@ -50,6 +50,12 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
     private readonly List<Seen> _seen = new();
     private readonly SteeringTaps _taps;
     private readonly HashSet<Key> _held = new();
+
+    /// <summary>Shown speed under which the bike counts as not getting anywhere.</summary>
+    private const float StuckSpeed = 2f;
+
+    private float _stuckFor, _stuckPatience = 3f;
+    private bool _carriersHolding;
     private BikeControl? _bike;
 
     // Habits of this person, drawn once.
@@ -142,6 +148,17 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
         }
         _seen.Add(Look(system.World, guide, pos, now, dt));
         Act(now, dt);
+        // Stuck where the bike cannot ride on (hung on a kerb's rail, wedged against a wall),
+        // a person gives it a moment and then presses restart, which puts the bike back at the
+        // last checkpoint for a life.
+        _stuckFor = _bike.speed < StuckSpeed && !_wait.Holding && !_carriersHolding ? _stuckFor + dt : 0f;
+        if (_stuckFor > _stuckPatience && system.ButtonKeys(RestartKey.RestartButton) is { Count: > 0 } restart)
+        {
+            _held.Clear();
+            _held.Add(restart[0]);
+            _stuckFor = 0f;
+            _stuckPatience = Between(2f, 3.5f);
+        }
         foreach (Key k in _held) into.Keys.Add(k);
         _line.Remember(pos);
     }
@@ -171,6 +188,7 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
         SeenSteering = steer;
         float target = MathF.Min(_line.PlannedSpeed(speed, _braking, _brakesEarly, SightDistance), _wait.SpeedCap(world, guide, here, pos, speed));
         bool hold = _carriers.Apply(world, bike, here.Distance, speed, ref target, SightDistance);
+        _carriersHolding = hold;
         hold = (hold && !airborne) || _wait.Holding;
         bool coast = here.Has(GuideFlags.RunOut) && speed < 1.5f;
         float pitchOff = airborne ? PitchOff(guide, here, dt, lead) : 0f;
@@ -228,6 +246,9 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
         Seen s = _seen[at];
 
         float wanted = s.Airborne && MathF.Abs(s.Steer) < 0.15f ? 0f : s.Steer;
+        // The line is planned in the bars' full range; the keys' full lock is less at speed.
+        float kmh = _bike!.speed;
+        wanted = MathUtil.Clamp(wanted * _bike.ProportionalLock(kmh) / MathF.Max(0.1f, _bike.SteerLock(kmh)), -1f, 1f);
         int steer = _taps.Update(wanted, now, dt);
         if (steer < 0) _held.Add(_left);
         else if (steer > 0) _held.Add(_right);

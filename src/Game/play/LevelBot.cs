@@ -52,6 +52,15 @@ public sealed class LevelBot : IInputSource, IGuideRider
 
     public bool Braking { get; private set; }
 
+    /// <summary>Throttle it keeps over a jump while leaning.</summary>
+    public const float AirThrottle = 0.3f;
+
+    /// <summary>What it leaned the bike with on the last frame: +1 forward (nose down).</summary>
+    public float Lean { get; private set; }
+
+    /// <summary>What its hands do in the air: pitch the bike with the lean, or only hold the throttle open.</summary>
+    public BotAirHands AirHands { get; set; } = BotAirHands.Pitch;
+
     /// <summary>Leaves the steering axis untouched while airborne (see <see cref="BotSkills.FreeRideAir"/>).</summary>
     public bool HandsOffInAir { get; set; }
 
@@ -68,7 +77,7 @@ public sealed class LevelBot : IInputSource, IGuideRider
 
     public void Poll(RawInput into, InputSystem system)
     {
-        Steering = Throttle = 0f;
+        Steering = Throttle = Lean = 0f;
         Braking = false;
         GuidePath? guide = _line.Guide;
         if (!Enabled || _bike == null || guide == null || _bike.SceneObject.IsDestroyed || !_bike.SceneObject.ActiveInHierarchy) return;
@@ -111,13 +120,22 @@ public sealed class LevelBot : IInputSource, IGuideRider
         if (here.Has(GuideFlags.RunOut) && speed < 1.5f) Throttle = 0f;
         if (_wait.Holding) { Throttle = 0f; Braking = true; }
         if (hold && !airborne) (Throttle, Braking) = (0f, true);
-        // In the air throttle and back pitch the bike: use them to meet the landing level.
-        if (airborne && !Braking) Throttle = AirPitch(here, dt);
+        // In the air the lean (the pad's right stick) pitches the bike: use it to meet the
+        // landing level, with a little throttle so the wheel comes down turning, or the throttle
+        // held wide open by a rider who knows no better.
+        float lean = 0f;
+        if (airborne)
+        {
+            if (AirHands == BotAirHands.Pitch) lean = AirPitch(here, dt);
+            if (!Braking) Throttle = AirHands == BotAirHands.ThrottleOnly ? 1f : AirThrottle;
+        }
         else _lastPitch = float.NaN;
+        Lean = lean;
 
         if (!(HandsOffInAir && !_bike.grounded))
             into.Axes["Horizontal"] = MathF.Abs(Steering) < Centre ? (Steering < 0f ? -Centre : Centre) : Steering;
         if (Throttle != 0f) into.Axes["Vertical"] = Throttle;
+        if (lean != 0f) into.Axes[Bike_Air_Controls.LeanAxis] = lean;
         if (Braking) into.Keys.Add(Key.Space);
         _line.Remember(pos);
     }
@@ -141,7 +159,7 @@ public sealed class LevelBot : IInputSource, IGuideRider
     private const float AirAfter = 0.15f;
 
     /// <summary>Nose-down pitch of the bike against the slope of the line a little ahead, held
-    /// near zero with throttle (nose down) and back (nose up); inside a few degrees it lets go.</summary>
+    /// near zero with the lean (forward takes the nose down); inside a few degrees it lets go.</summary>
     private float AirPitch(GuidePoint here, float dt)
     {
         Vector3 f = _bike!.Transform.Forward;

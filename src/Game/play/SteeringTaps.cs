@@ -1,3 +1,4 @@
+using ThrottlePeak.Game.bike;
 using ThrottlePeak.Engine.Core;
 using ThrottlePeak.Engine.Input;
 
@@ -6,7 +7,7 @@ namespace ThrottlePeak.Game.play;
 /// <summary>
 /// Steering a keyboard bike by feel: a key held swings the bars over and letting go brings them
 /// back, so "a bit" of steering is a tap, a lot is a held key. The rider keeps a feel for
-/// where its taps have put the bars (the same ramp the keyboard axis runs) and presses towards
+/// where its taps have put the bars (the same ramp the bike gives its steering keys) and presses towards
 /// the bars it wants whenever the feel falls short, each tap held a human while at least and
 /// with a human gap before the next.
 /// </summary>
@@ -25,8 +26,10 @@ public sealed class SteeringTaps
     /// <summary>−1 left key held, +1 right key held, 0 neither.</summary>
     public int Direction { get; private set; }
 
-    /// <summary>Where the rider feels its taps have put the bars, −1..1.</summary>
+    /// <summary>Where the rider feels its taps have put the bars, −1..1 of the keys' full lock.</summary>
     public float Feel { get; private set; }
+
+    private float _ramp;
 
     /// <summary>Hands off at once, however short the tap was (a fall, a checkpoint, the countdown).</summary>
     public void Release(double now)
@@ -39,7 +42,8 @@ public sealed class SteeringTaps
     /// presses, holds or lets go for the bars it wants.</summary>
     public int Update(float wanted, double now, float dt)
     {
-        Feel = InputAxis.Ramp(Feel, Direction, dt, InputAxis.DefaultSensitivity, InputAxis.DefaultGravity, snap: true);
+        _ramp = BikeControl.KeyRamp(_ramp, Direction, dt);
+        Feel = BikeControl.KeyBars(_ramp);
         double held = now - _since;
         if (Direction != 0)
         {

@@ -30,9 +30,9 @@ public sealed class ControlBindings
         new(GearUp, "GEAR UP", Key.PageUp, Key.GamepadDpadUp),
         new(GearDown, "GEAR DOWN", Key.PageDown, Key.GamepadDpadDown),
         new(Camera, "CAMERA", Key.C, Key.GamepadY),
-        // In the air the triggers already pitch the bike; the lean keys are the keyboard's way.
-        new(LeanForward, "PITCH FORWARD (AIR)", Key.E, null, null, "RIGHT TRIGGER"),
-        new(LeanBack, "PITCH BACK (AIR)", Key.Q, null, null, "LEFT TRIGGER"),
+        // In the air the pad leans the bike with its right stick.
+        new(LeanForward, "PITCH FORWARD (AIR)", Key.E, null, null, "RIGHT STICK UP"),
+        new(LeanBack, "PITCH BACK (AIR)", Key.Q, null, null, "RIGHT STICK DOWN"),
         new(Lights, "POLICE LIGHTS", Key.L, Key.GamepadX),
         // Pad Back is free in a race (pad B is the back key there); holding it restarts the level.
         new(Restart, "RESTART (HOLD: LEVEL)", Key.R, Key.GamepadBack),

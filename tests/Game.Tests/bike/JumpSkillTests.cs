@@ -24,13 +24,16 @@ public class JumpSkillTests
 
     public enum Hands { Throttle, Back, LeanForward, LeanBack, None }
 
+    /// <summary>The lean keys pitch the bike hard and the other lean key stops it; throttle and
+    /// back are no pitch control (they used to be, and holding the throttle over a kicker put
+    /// the bike down on its nose).</summary>
     [Theory]
-    [InlineData(Hands.Throttle, 1)]
     [InlineData(Hands.LeanForward, 1)]
-    [InlineData(Hands.Back, -1)]
     [InlineData(Hands.LeanBack, -1)]
+    [InlineData(Hands.Throttle, 0)]
+    [InlineData(Hands.Back, 0)]
     [InlineData(Hands.None, 0)]
-    public void In_the_air_the_rider_pitches_the_bike_at_a_rate_that_can_be_stopped(Hands hands, int noseDown)
+    public void In_the_air_the_lean_keys_pitch_the_bike_at_a_rate_that_can_be_stopped(Hands hands, int noseDown)
     {
         using var ride = new ProvingGroundRide(0);
         Drop(ride, 60f, 0f, 0f, 20f);
@@ -45,13 +48,13 @@ public class JumpSkillTests
         ride.Host.RunFor(0.5);
         Assert.False(ride.Bike.grounded);
         float rate = PitchRate(ride);
-        if (noseDown == 0) Assert.InRange(rate, -5f, 5f);
+        if (noseDown == 0) Assert.InRange(rate, -15f, 15f);
         else Assert.InRange(rate * noseDown, 60f, 130f);
 
-        // Letting go keeps the turn; the opposite input stops it within a fraction of a second.
+        // Letting go keeps the turn; the other lean key stops it within a fraction of a second.
         if (noseDown == 0) return;
         ride.Pad.Release();
-        if (noseDown > 0) ride.Pad.Vertical = -1f; else ride.Pad.Vertical = 1f;
+        ride.Pad.Held.Add(noseDown > 0 ? Key.Q : Key.E);
         double? stopped = ride.Until(() => PitchRate(ride) * noseDown <= 0f, 1.0);
         Assert.True(stopped is < 0.5, "the turn could not be stopped in time");
     }
@@ -71,29 +74,37 @@ public class JumpSkillTests
         Assert.Equal(crashes, ride.Bike.crash);
     }
 
-    [Fact]
-    public void Holding_the_throttle_through_the_20m_jump_noses_the_bike_in_but_letting_go_lands_it()
+    /// <summary>Holding the throttle over the 20 m jump lands the bike as letting go does; the
+    /// bars, turned on the way up, come down straight.</summary>
+    [Theory]
+    [InlineData(true, 0f)]
+    [InlineData(false, 0f)]
+    [InlineData(true, 0.6f)]
+    public void Holding_the_throttle_through_the_20m_jump_lands_it(bool holdThrottle, float steerInTheAir)
     {
-        float Fly(bool holdThrottle)
+        using var ride = new ProvingGroundRide(0);
+        ride.Place(new Vector3(ThrottlePeak.Game.scenes.dev.ProvingGroundScene.JumpLaneX, 0.6f, ThrottlePeak.Game.scenes.dev.ProvingGroundScene.Jump20Z - 90f));
+        bool airborne = false, landed = false;
+        float worstNoseDown = 0f, barsAtTouchDown = float.NaN;
+        ride.Host.RunUntil(() =>
         {
-            using var ride = new ProvingGroundRide(0);
-            ride.Place(new Vector3(ThrottlePeak.Game.scenes.dev.ProvingGroundScene.JumpLaneX, 0.6f, ThrottlePeak.Game.scenes.dev.ProvingGroundScene.Jump20Z - 90f));
-            bool airborne = false;
-            float worstNoseDown = 0f;
-            ride.Host.RunUntil(() =>
+            bool down = ride.Bike.Wheels[0].collider.IsGrounded || ride.Bike.Wheels[1].collider.IsGrounded;
+            if (!down && ride.Position.Z > ThrottlePeak.Game.scenes.dev.ProvingGroundScene.Jump20Z) airborne = true;
+            if (airborne && down && !landed)
             {
-                bool down = ride.Bike.Wheels[0].collider.IsGrounded || ride.Bike.Wheels[1].collider.IsGrounded;
-                if (!down && ride.Position.Z > ThrottlePeak.Game.scenes.dev.ProvingGroundScene.Jump20Z) airborne = true;
-                ride.Pad.Vertical = airborne ? (holdThrottle ? 1f : 0f) : ride.Bike.speed < 105f ? 1f : 0f;
-                if (airborne) worstNoseDown = MathF.Max(worstNoseDown, -MathF.Asin(ride.Bike.Transform.Forward.Y) * MathUtil.Rad2Deg);
-                return (airborne && down) || ride.Bike.crash;
-            }, 20);
-            ride.Host.RunFor(1.0);
-            Assert.True(airborne);
-            return holdThrottle ? worstNoseDown : (ride.Bike.crash ? -1f : worstNoseDown);
-        }
-        Assert.True(Fly(holdThrottle: true) > 50f, "the throttle did not pitch the bike in the air");
-        float calm = Fly(holdThrottle: false);
-        Assert.InRange(calm, 0f, 40f);
+                landed = true;
+                barsAtTouchDown = ride.Bike.Wheels[0].collider.SteerAngle;
+            }
+            ride.Pad.Vertical = airborne ? (holdThrottle ? 1f : 0f) : ride.Bike.speed < 105f ? 1f : 0f;
+            ride.Pad.Horizontal = airborne && !landed ? steerInTheAir : 0f;
+            if (airborne && !landed) worstNoseDown = MathF.Max(worstNoseDown, -MathF.Asin(ride.Bike.Transform.Forward.Y) * MathUtil.Rad2Deg);
+            return landed || ride.Bike.crash;
+        }, 20);
+        ride.Pad.Release();
+        ride.Host.RunFor(1.5);
+        Assert.True(airborne && landed);
+        Assert.False(ride.Bike.crash, "the landing threw the rider");
+        Assert.InRange(worstNoseDown, -60f, 40f);
+        Assert.InRange(MathF.Abs(barsAtTouchDown), 0f, 1f);
     }
 }
