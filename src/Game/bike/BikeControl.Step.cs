@@ -111,7 +111,7 @@ public partial class BikeControl
     public const float TurnGripShare = 1f;
 
     /// <summary>Degrees of front-tyre slip allowed on top of the turn's own angle.</summary>
-    public const float TurnSlipDegrees = 0.5f;
+    public const float TurnSlipDegrees = 2f;
 
     private float keySteer;
 
