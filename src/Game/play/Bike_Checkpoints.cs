@@ -64,9 +64,18 @@ public class Bike_Checkpoints : Component
 
         BikeControl? bike = GetComponent<BikeControl>();
         if (bike == null) return;
-        if (bike.PutBackOnRoad(lastSecureLocation, heading)) return;
-        // Crossed at the very edge of the gate, past the road's edge: the road's middle there.
-        if (Line is { } line && bike.PutBackOnRoad(line[line.Nearest(lastSecureLocation)].Position, heading)) return;
+        // A gate crossed at its very edge, or by a bike already going over the road's edge, is
+        // no place to stand it: off the road (or within a metre of its edge) it goes back on the
+        // road's middle there, or whatever lies below would catch it and it falls again.
+        Vector3 at = lastSecureLocation;
+        if (Line is { } line)
+        {
+            GuidePoint p = line[line.Nearest(at)];
+            Vector3 off = (at - p.Position) with { Y = 0f };
+            if (off.Length() > MathF.Max(0.5f, p.HalfWidth - 1f)) at = p.Position;
+        }
+        if (bike.PutBackOnRoad(at, heading)) return;
+        if (Line is { } road && bike.PutBackOnRoad(road[road.Nearest(lastSecureLocation)].Position, heading)) return;
         bike.PutBack(Transform.Position, upright);
     }
 

@@ -214,6 +214,37 @@ public sealed class PutBackTests
         Assert.Equal(1, run.CL.lives);
     }
 
+    /// <summary>A checkpoint's gate reaches past the road, so a bike already going over the edge
+    /// can cross it there; put back at that place it stood on nothing (or on whatever stood below)
+    /// and fell again at once, a life a second. It goes back on the road's middle instead.</summary>
+    [Theory]
+    [InlineData(3f)]
+    [InlineData(6f)]
+    public void A_safe_place_beside_the_road_puts_the_bike_back_on_the_road(float pastTheEdge)
+    {
+        using var run = new Ride();
+        run.Frames(60);
+        GuidePoint p = run.Guide.At(run.Guide[run.Guide.Nearest(run.Bike.Transform.Position)].Distance + 60f);
+        Vector3 ahead = Flat(p.Forward);
+        Vector3 right = new(ahead.Z, 0f, -ahead.X);
+        run.CP.lastSecureLocation = p.Position + right * (p.HalfWidth + pastTheEdge);
+        // A ledge down there, as the lower levels of a stunt course have.
+        run.World.Build(() =>
+        {
+            SceneObject ledge = run.World.CreateObject("Ledge");
+            ledge.Transform.Position = run.CP.lastSecureLocation - Vector3.UnitY * 4f;
+            ledge.AddComponent<BoxCollider>(c => c.Size = new Vector3(3f, 1f, 3f));
+        });
+        run.DropBesideTheRoad(p.Distance, thrown: false);
+        Assert.True(run.Until(() => run.CL.lives == 1, 3), "the fall took no life");
+        run.Frames(120);
+        Assert.Equal(1, run.CL.lives);
+        Vector3 at = run.Bike.Transform.Position;
+        GuidePoint near = run.Guide[run.Guide.Nearest(at)];
+        Assert.True(Horizontal(at - near.Position) < near.HalfWidth - 0.5f, $"put back {Horizontal(at - near.Position):F1} m off the line");
+        run.AssertStandingAtRest(near.Position);
+    }
+
     private static float Horizontal(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
     private static Vector3 Flat(Vector3 v) => Vector3.Normalize(v with { Y = 0f });
