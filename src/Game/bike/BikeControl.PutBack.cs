@@ -61,6 +61,18 @@ public partial class BikeControl
     /// that is fixed (or carried), not too steep, and not part of the bike or its rider.</summary>
     public bool FindRoad(Vector3 near, out RaycastHit road)
     {
+        // A ray straight down the seam between two of the road's triangles can slip between
+        // them, and the middle of the road is where such seams run: look again a hair aside.
+        foreach (Vector3 aside in SeamSteps)
+            if (FindRoadAt(near + aside, out road)) return true;
+        road = default;
+        return false;
+    }
+
+    private static readonly Vector3[] SeamSteps = { Vector3.Zero, new(0.03f, 0f, 0.02f), new(-0.02f, 0f, -0.03f) };
+
+    private bool FindRoadAt(Vector3 near, out RaycastHit road)
+    {
         road = default;
         float flattest = MathF.Cos(SteepestRoad * MathUtil.Deg2Rad);
         PhysicsWorld physics = PhysicsWorld.For(World);
