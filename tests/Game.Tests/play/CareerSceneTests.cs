@@ -33,19 +33,20 @@ public sealed class CareerSceneTests
 
     public static TheoryData<int> Levels => new() { 0, 1, 2, 3, 4, 5, 6, 7, 8, 9 };
 
-    /// <summary>Every level can be finished, by the bot on the slowest bike inside the clock but
-    /// outside the three-star time, so three stars take better riding than the bot's.</summary>
+    /// <summary>Every level can be finished by the bot on the slowest bike, and with three stars:
+    /// they are set from its time, a little over it.</summary>
     [Theory]
     [MemberData(nameof(Levels))]
-    public void The_bot_finishes_every_career_level_between_the_three_star_time_and_the_time_limit(int level)
+    public void The_bot_finishes_every_career_level_with_three_stars(int level)
     {
         using var run = new Run(level);
         Assert.True(run.RideToTheEnd(300), "the attempt never ended");
         Assert.True(run.RM.finishScreen!.ActiveSelf, $"level {level + 1} failed with {run.CL.lives} lives and {run.RM.raceTimer:0.0} s left");
         Level_Stats ls = run.CL.currentLevel!;
         float used = ls.timeFor2Stars + 5f - run.RM.raceTimer;
-        Assert.InRange(used, ls.timeFor3Stars, ls.timeFor2Stars + 5f);
-        Assert.True(run.RM.starsScored < 3);
+        // Three stars sit a little over the bot's own time: riding as well as it earns them.
+        Assert.InRange(used, ls.timeFor3Stars * 0.9f, ls.timeFor3Stars);
+        Assert.Equal(3, run.RM.starsScored);
         Assert.Equal(0, run.Log.ErrorCount);
     }
 

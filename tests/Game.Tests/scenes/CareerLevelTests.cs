@@ -18,7 +18,7 @@ public class CareerLevelTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void The_bot_finishes_on_the_slowest_bike_with_two_stars(int level)
+    public void The_bot_finishes_on_the_slowest_bike_inside_the_three_star_time(int level)
     {
         using var ride = new CareerRide(level, bikeIndex: 0);
         Level_Stats stats = ride.Level.Stats;
@@ -28,7 +28,8 @@ public class CareerLevelTests
         Assert.False(ride.Watch.Saw(LevelBuilder.DeadZoneTag),
             "fell into " + string.Join(", ", ride.Watch.Entered.Where(e => e.Tag == LevelBuilder.DeadZoneTag).Select(e => e.Name)));
         Assert.True(time.HasValue, $"never reached the finish; stopped {ride.Level.Guide[ride.Bot.Index].Distance:F0} m in");
-        Assert.InRange(time!.Value, stats.timeFor3Stars + 0.01, stats.timeFor2Stars - 0.01);
+        // Three stars are set a little over the bot's own time, so riding as well as it earns them.
+        Assert.InRange(time!.Value, stats.timeFor3Stars * 0.8, stats.timeFor3Stars);
         Assert.Equal(0, ride.Log.ErrorCount);
     }
 

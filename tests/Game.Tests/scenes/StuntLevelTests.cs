@@ -8,8 +8,8 @@ namespace ThrottlePeak.Game.Tests.scenes;
 
 /// <summary>
 /// Every stunt level played in the stunt scene as the menu starts it, ridden by the level bot
-/// on the slowest bike: it finishes between the three-star time and the clock's limit with no
-/// error, and the finish raises the stunt progress and keeps the stars. The twenty rides are
+/// on the slowest bike: it finishes inside the three-star time (set a little over its own) with
+/// no error, and the finish raises the stunt progress and keeps the stars. The twenty rides are
 /// split over four classes so the runner rides them side by side.
 /// </summary>
 public abstract class StuntLevelRides(ITestOutputHelper output)
@@ -25,8 +25,9 @@ public abstract class StuntLevelRides(ITestOutputHelper output)
         Assert.True(run.RM.finishScreen!.ActiveSelf, $"level {level + 1} failed with {run.CL.lives} lives and {run.RM.raceTimer:0.0} s left");
         float used = ls.timeFor2Stars + 5f - run.RM.raceTimer;
         output.WriteLine($"level {level + 1} {ls.levelName}: {used:0.0} s, lives {run.CL.lives}, stars {run.RM.starsScored}");
-        Assert.InRange(used, ls.timeFor3Stars, ls.timeFor2Stars + 5f);
-        Assert.True(run.RM.starsScored < 3);
+        // Three stars sit a little over the bot's own time: riding as well as it earns them.
+        Assert.InRange(used, ls.timeFor3Stars * 0.9f, ls.timeFor3Stars);
+        Assert.Equal(3, run.RM.starsScored);
         Assert.Equal(level + 1, run.Store.GetInt("LE_Im"));
         Assert.Equal(run.RM.starsScored, run.Store.GetInt("ST_Impo" + level));
         Assert.Equal(level == StuntLevels.All.Count - 1, run.RM.ifLastUI!.ActiveSelf);
@@ -39,7 +40,7 @@ public sealed class StuntLevelRides1(ITestOutputHelper o) : StuntLevelRides(o)
     public static TheoryData<int> Levels => Part(0);
 
     [Theory, MemberData(nameof(Levels))]
-    public void The_bot_finishes_between_three_stars_and_the_limit(int level) => Ride(level);
+    public void The_bot_finishes_with_three_stars(int level) => Ride(level);
 }
 
 public sealed class StuntLevelRides2(ITestOutputHelper o) : StuntLevelRides(o)
@@ -47,7 +48,7 @@ public sealed class StuntLevelRides2(ITestOutputHelper o) : StuntLevelRides(o)
     public static TheoryData<int> Levels => Part(1);
 
     [Theory, MemberData(nameof(Levels))]
-    public void The_bot_finishes_between_three_stars_and_the_limit(int level) => Ride(level);
+    public void The_bot_finishes_with_three_stars(int level) => Ride(level);
 }
 
 public sealed class StuntLevelRides3(ITestOutputHelper o) : StuntLevelRides(o)
@@ -55,7 +56,7 @@ public sealed class StuntLevelRides3(ITestOutputHelper o) : StuntLevelRides(o)
     public static TheoryData<int> Levels => Part(2);
 
     [Theory, MemberData(nameof(Levels))]
-    public void The_bot_finishes_between_three_stars_and_the_limit(int level) => Ride(level);
+    public void The_bot_finishes_with_three_stars(int level) => Ride(level);
 }
 
 public sealed class StuntLevelRides4(ITestOutputHelper o) : StuntLevelRides(o)
@@ -63,7 +64,7 @@ public sealed class StuntLevelRides4(ITestOutputHelper o) : StuntLevelRides(o)
     public static TheoryData<int> Levels => Part(3);
 
     [Theory, MemberData(nameof(Levels))]
-    public void The_bot_finishes_between_three_stars_and_the_limit(int level) => Ride(level);
+    public void The_bot_finishes_with_three_stars(int level) => Ride(level);
 }
 
 /// <summary>The stunt list as a whole: twenty named levels over five settings, getting harder.</summary>
