@@ -81,7 +81,9 @@ public class CareerScreenshotTests
         Assert.True(speed > 150, $"speed read-out: {speed}");
         JsonElement race = Race(run);
         Assert.True(race.GetProperty("raceStarted").GetBoolean());
-        Assert.InRange(race.GetProperty("raceTimer").GetDouble(), 50, 70);
+        // The clock counts down from the level's limit (two stars' time and five seconds more).
+        double limit = ThrottlePeak.Game.scenes.levels.CareerLevels.All[0].timeFor2Stars + 5.0;
+        Assert.InRange(race.GetProperty("raceTimer").GetDouble(), limit - 10.0, limit);
         Assert.Equal(2, race.GetProperty("lives").GetInt32());
     }
 
