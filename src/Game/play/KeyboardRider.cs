@@ -36,12 +36,17 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
     /// thing, and a keyboard rider who asks as much as the bot weaves.</summary>
     private const float SteeringGain = 1.5f;
 
-    /// <summary>How often a rider forgets to let off the throttle before a jump.</summary>
-    private const double ForgetsLetOff = 0.1;
+    /// <summary>How much further up the line than the bot it aims.</summary>
+    private const float SteeringReach = 1f;
+
+    /// <summary>Share of the line's speed a person holds in bends and on narrow decks, at most
+    /// and at least: the line is set at what the tyres and the deck allow, and a person keeps
+    /// something in hand there.</summary>
+    public const float MostCaution = 0.80f, LeastCaution = 0.92f;
 
     /// <summary>What the rider made of one frame: its hands answer it a reaction time later.</summary>
     private readonly record struct Seen(double Time, bool Airborne, float Speed, float Target, bool Hold, bool Coast,
-        bool Kicker, float Steer, float PitchOff, float ToAir);
+        bool Kicker, float Steer, float PitchOff);
 
     private readonly Random _rng;
     private readonly GuideFollower _line = new();
@@ -60,7 +65,7 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
 
     // Habits of this person, drawn once.
     private readonly Key _left, _right, _gas, _back;
-    private readonly float _braking, _brakesEarly, _letsOff;
+    private readonly float _braking, _brakesEarly, _caution;
 
     private float _reaction;
     private double _nextReaction = double.NegativeInfinity;
@@ -71,7 +76,6 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
     private double _gasSince, _brakeSince;
     private int _lean;
     private float _leanFrom = LeanFrom, _leanUntil = LeanUntil;
-    private bool _jumpSeen, _forgot;
     private bool _sensing;
     private Vector2 _lastHeading;
     private float _lastSpeed, _yawRate, _accel;
@@ -88,7 +92,7 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
             : (Key.A, Key.D, Key.W, Key.S);
         _braking = Between(4f, 5.5f);
         _brakesEarly = Between(3f, 8f);
-        _letsOff = Between(0.3f, 0.5f);
+        _caution = Between(MostCaution, LeastCaution);
         // It knows roughly how slow its own hands are, and allows for that at a waiting line.
         _wait.Reaction = (ShortestReaction + LongestReaction) / 2f;
         _reaction = _wait.Reaction;
@@ -115,6 +119,9 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
 
     /// <summary>The steering it made of the road on the last frame, before its hands answer it.</summary>
     public float SeenSteering { get; private set; }
+
+    /// <summary>Share of the line's speed this person holds in bends and on narrow decks.</summary>
+    public float Caution => _caution;
 
     /// <summary>Seconds its hands lag what it sees, now.</summary>
     public float Reaction => _reaction;
@@ -184,9 +191,11 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
         GuidePoint there = guide.At(here.Distance + ahead);
         float soonSpeed = MathF.Max(0f, speed + _accel * lead);
 
-        float steer = airborne ? AirSteer(pos, here, dt) : _line.Steer(soon, new Vector3(then.X, 0f, then.Y), there, soonSpeed, dt, gain: SteeringGain);
+        // In a flight the bars ride straight whatever the hands do: it lets the steering go and
+        // lands with them straight.
+        float steer = airborne ? 0f : _line.Steer(soon, new Vector3(then.X, 0f, then.Y), there, soonSpeed, dt, reach: SteeringReach, gain: SteeringGain);
         SeenSteering = steer;
-        float target = MathF.Min(_line.PlannedSpeed(speed, _braking, _brakesEarly, SightDistance), _wait.SpeedCap(world, guide, here, pos, speed));
+        float target = MathF.Min(_line.PlannedSpeed(speed, _braking, _brakesEarly, SightDistance, CautionAt), _wait.SpeedCap(world, guide, here, pos, speed));
         bool hold = _carriers.Apply(world, bike, here.Distance, speed, ref target, SightDistance);
         _carriersHolding = hold;
         hold = (hold && !airborne) || _wait.Holding;
@@ -194,8 +203,13 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
         float pitchOff = airborne ? PitchOff(guide, here, dt, lead) : 0f;
         if (!airborne) _lastPitch = float.NaN;
         bool kicker = here.Has(GuideFlags.TakeOff) || there.Has(GuideFlags.TakeOff);
-        return new Seen(now, airborne, soonSpeed, target, hold, coast, kicker, steer, pitchOff, MetresToAir(guide, here) - ahead);
+        return new Seen(now, airborne, soonSpeed, target, hold, coast, kicker, steer, pitchOff);
     }
+
+    /// <summary>Bends and narrow decks are taken below the line's speed; a kicker and its flight
+    /// are not, since a jump short of its speed falls short of its landing.</summary>
+    private float CautionAt(GuidePoint p) =>
+        p.Has(GuideFlags.TakeOff | GuideFlags.Air) || !p.Has(GuideFlags.Turn | GuideFlags.Narrow) ? 1f : _caution;
 
     /// <summary>How the bike is turning and speeding up, smoothed over a tenth of a second or so, as an eye follows it.</summary>
     private void Sense(Vector3 fwd, float speed, float dt)
@@ -245,7 +259,7 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
         }
         Seen s = _seen[at];
 
-        float wanted = s.Airborne && MathF.Abs(s.Steer) < 0.15f ? 0f : s.Steer;
+        float wanted = s.Steer;
         // The line is planned in the bars' full range; the keys' full lock is less at speed.
         float kmh = _bike!.speed;
         wanted = MathUtil.Clamp(wanted * _bike.ProportionalLock(kmh) / MathF.Max(0.1f, _bike.SteerLock(kmh)), -1f, 1f);
@@ -271,9 +285,8 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
         else if (s.Hold) (gas, brake) = (false, true);
         else if (s.Airborne)
         {
-            // No pitching with the throttle in the air: it stays off, unless it was never let off.
+            // The throttle pitches nothing in the air: held over the jump, the wheel lands turning.
             brake = false;
-            gas = _gasOn && _forgot;
         }
         else
         {
@@ -286,28 +299,10 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
             if (brake) gas = false;
             else if (gas) gas = !(error < -0.3f && now - _gasSince >= 0.15);
             else gas = error > 0.4f && now - _gasSince >= 0.1;
-            LetOffForJumps(s, speed, ref gas);
         }
         if (gas != _gasOn) _gasSince = now;
         if (brake != _brakeOn) _brakeSince = now;
         (_gasOn, _brakeOn, _backOn) = (gas, brake, back);
-    }
-
-    /// <summary>Off the throttle a moment before the wheels leave, so the keyboard's throttle
-    /// has run down before the bike flies; now and then it forgets.</summary>
-    private void LetOffForJumps(Seen s, float speed, ref bool gas)
-    {
-        float window = speed * _letsOff;
-        if (s.ToAir < window)
-        {
-            if (!_jumpSeen) _forgot = _rng.NextDouble() < ForgetsLetOff;
-            _jumpSeen = true;
-            if (!_forgot) gas = false;
-        }
-        else if (s.ToAir > window + 5f)
-        {
-            _jumpSeen = false;
-        }
     }
 
     /// <summary>A lean key only for a nose well off the landing, up again once it is nearly right.</summary>
@@ -348,14 +343,6 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
         _lastPitch = float.NaN;
     }
 
-    /// <summary>In the air the bars push the bike sideways: back over the line, gently.</summary>
-    private float AirSteer(Vector3 pos, GuidePoint here, float dt)
-    {
-        float lateral = GuideFollower.Lateral(pos, here);
-        float rate = _line.LateralRate(lateral, dt);
-        return MathUtil.Clamp(-0.5f * lateral - 0.4f * rate, -0.4f, 0.4f);
-    }
-
     /// <summary>Degrees the nose points below the slope it will land on (negative: above it).</summary>
     private float PitchOff(GuidePath guide, GuidePoint here, float dt, float lead)
     {
@@ -379,19 +366,6 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
         for (int i = _line.Index; i < guide.Count && guide[i].Distance - here.Distance < SightDistance; i++)
             if (!guide[i].Has(GuideFlags.Air)) return guide.At(guide[i].Distance + 2f).Forward;
         return guide.At(here.Distance + 8f).Forward;
-    }
-
-    /// <summary>Metres to the next stretch of open air in sight (0 over it; infinity when none shows).</summary>
-    private float MetresToAir(GuidePath guide, GuidePoint here)
-    {
-        if (here.Has(GuideFlags.Air)) return 0f;
-        for (int i = _line.Index + 1; i < guide.Count; i++)
-        {
-            float d = guide[i].Distance - here.Distance;
-            if (d > SightDistance) break;
-            if (guide[i].Has(GuideFlags.Air)) return d;
-        }
-        return float.PositiveInfinity;
     }
 
     private float Between(float lo, float hi) => lo + (hi - lo) * (float)_rng.NextDouble();
