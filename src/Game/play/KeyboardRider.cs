@@ -32,6 +32,14 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
     /// and speed that far on from how it is moving. A person half allows for their own slowness.</summary>
     private const float Foresight = 0.5f;
 
+    /// <summary>Seconds the throttle key takes to build and to die away, and the engine with it:
+    /// a person who knows the bike judges its speed that much further on before pressing or
+    /// letting go, or it runs past the speed it wanted and brakes for it.</summary>
+    private const float ThrottleLag = 0.15f;
+
+    /// <summary>Throttle it keeps on over a jump.</summary>
+    private const float AirThrottle = 0.3f;
+
     /// <summary>How hard it steers for the line, against the level bot's 2.2: a tap is a coarse
     /// thing, and a keyboard rider who asks as much as the bot weaves.</summary>
     private const float SteeringGain = 1.5f;
@@ -54,6 +62,7 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
     private readonly CarrierWait _carriers = new();
     private readonly List<Seen> _seen = new();
     private readonly SteeringTaps _taps;
+    private readonly ThrottleTaps _throttle;
     private readonly HashSet<Key> _held = new();
 
     /// <summary>Shown speed under which the bike counts as not getting anywhere.</summary>
@@ -73,7 +82,7 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
     private double _nextMisjudge = double.NegativeInfinity;
     private float _airTime;
     private bool _gasOn, _brakeOn, _backOn;
-    private double _gasSince, _brakeSince;
+    private double _brakeSince;
     private int _lean;
     private float _leanFrom = LeanFrom, _leanUntil = LeanUntil;
     private bool _sensing;
@@ -93,6 +102,7 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
         _braking = Between(4f, 5.5f);
         _brakesEarly = Between(3f, 8f);
         _caution = Between(MostCaution, LeastCaution);
+        _throttle = new ThrottleTaps(_rng);
         // It knows roughly how slow its own hands are, and allows for that at a waiting line.
         _wait.Reaction = (ShortestReaction + LongestReaction) / 2f;
         _reaction = _wait.Reaction;
@@ -190,6 +200,7 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
         Vector3 soon = pos + new Vector3(mid.X, 0f, mid.Y) * ahead;
         GuidePoint there = guide.At(here.Distance + ahead);
         float soonSpeed = MathF.Max(0f, speed + _accel * lead);
+        float pedalSpeed = MathF.Max(0f, speed + _accel * (lead + ThrottleLag));
 
         // In a flight the bars ride straight whatever the hands do: it lets the steering go and
         // lands with them straight.
@@ -203,7 +214,7 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
         float pitchOff = airborne ? PitchOff(guide, here, dt, lead) : 0f;
         if (!airborne) _lastPitch = float.NaN;
         bool kicker = here.Has(GuideFlags.TakeOff) || there.Has(GuideFlags.TakeOff);
-        return new Seen(now, airborne, soonSpeed, target, hold, coast, kicker, steer, pitchOff);
+        return new Seen(now, airborne, pedalSpeed, target, hold, coast, kicker, steer, pitchOff);
     }
 
     /// <summary>Bends and narrow decks are taken below the line's speed; a kicker and its flight
@@ -255,6 +266,7 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
         if (at < 0)
         {
             _taps.Update(0f, now, dt);
+            _throttle.Update(0f, now, dt);
             return;
         }
         Seen s = _seen[at];
@@ -267,7 +279,7 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
         if (steer < 0) _held.Add(_left);
         else if (steer > 0) _held.Add(_right);
 
-        Pedals(s, now);
+        Pedals(s, now, dt);
         if (_gasOn) _held.Add(_gas);
         if (_brakeOn) _held.Add(Key.Space);
         if (_backOn) _held.Add(_back);
@@ -276,17 +288,20 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
         if (_lean != 0) _held.Add(_lean > 0 ? Key.E : Key.Q);
     }
 
-    /// <summary>Throttle, back and brake, each a key that is down or up.</summary>
-    private void Pedals(Seen s, double now)
+    /// <summary>How much throttle it wants, back and brake (each a key that is down or up); the
+    /// throttle key is blipped for the throttle wanted.</summary>
+    private void Pedals(Seen s, double now, float dt)
     {
         float speed = s.Speed * (1f + _misjudge);
-        bool gas = _gasOn, brake = _brakeOn, back = false;
-        if (s.Coast) gas = brake = false;
-        else if (s.Hold) (gas, brake) = (false, true);
+        bool brake = _brakeOn, back = false;
+        float throttle = 0f;
+        if (s.Coast) brake = false;
+        else if (s.Hold) brake = true;
         else if (s.Airborne)
         {
-            // The throttle pitches nothing in the air: held over the jump, the wheel lands turning.
+            // The throttle pitches nothing in the air: a little held over the jump lands the wheel turning.
             brake = false;
+            throttle = AirThrottle;
         }
         else
         {
@@ -296,11 +311,10 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
             brake = brake ? error < -1f || now - _brakeSince < 0.15 : error < -over && speed > 3f;
             // Well over: both brakes, back and brake keys together.
             back = brake && (_backOn ? error < -3f : error < -6f);
-            if (brake) gas = false;
-            else if (gas) gas = !(error < -0.3f && now - _gasSince >= 0.15);
-            else gas = error > 0.4f && now - _gasSince >= 0.1;
+            // Just under the speed it wants it keeps a little on; further under, more, up to all of it.
+            if (!brake && error > -0.8f) throttle = MathUtil.Clamp(0.25f + error * 0.35f, 0.05f, 1f);
         }
-        if (gas != _gasOn) _gasSince = now;
+        bool gas = _throttle.Update(throttle, now, dt);
         if (brake != _brakeOn) _brakeSince = now;
         (_gasOn, _brakeOn, _backOn) = (gas, brake, back);
     }
@@ -334,6 +348,8 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
     {
         _taps.Release(now);
         _taps.Update(0f, now, dt);
+        _throttle.Release(now);
+        _throttle.Update(0f, now, dt);
         _gasOn = _brakeOn = _backOn = false;
         _lean = 0;
         _airTime = 0f;
