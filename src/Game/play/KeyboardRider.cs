@@ -35,7 +35,12 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
     /// <summary>Seconds the throttle key takes to build and to die away, and the engine with it:
     /// a person who knows the bike judges its speed that much further on before pressing or
     /// letting go, or it runs past the speed it wanted and brakes for it.</summary>
-    private const float ThrottleLag = 0.15f;
+    private const float ThrottleLag = 0.3f;
+
+    /// <summary>Seconds before the lip of a kicker from which the brake stays off: braked on the
+    /// ramp's face the bike leaves it slow and lands short, on the landing's edge; a little too
+    /// fast is the lesser fault.</summary>
+    private const float NoBrakeBeforeLip = 1.2f;
 
     /// <summary>Throttle it keeps on over a jump.</summary>
     private const float AirThrottle = 0.3f;
@@ -54,7 +59,7 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
 
     /// <summary>What the rider made of one frame: its hands answer it a reaction time later.</summary>
     private readonly record struct Seen(double Time, bool Airborne, float Speed, float Target, bool Hold, bool Coast,
-        bool Kicker, float Steer, float PitchOff);
+        bool Kicker, float Steer, float PitchOff, float ToAir);
 
     private readonly Random _rng;
     private readonly GuideFollower _line = new();
@@ -214,7 +219,7 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
         float pitchOff = airborne ? PitchOff(guide, here, dt, lead) : 0f;
         if (!airborne) _lastPitch = float.NaN;
         bool kicker = here.Has(GuideFlags.TakeOff) || there.Has(GuideFlags.TakeOff);
-        return new Seen(now, airborne, pedalSpeed, target, hold, coast, kicker, steer, pitchOff);
+        return new Seen(now, airborne, pedalSpeed, target, hold, coast, kicker, steer, pitchOff, MetresToAir(guide, here) - ahead);
     }
 
     /// <summary>Bends and narrow decks are taken below the line's speed; a kicker and its flight
@@ -309,6 +314,7 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
             // Running up to a kicker it wants its speed: only a good deal too fast is worth the brake.
             float over = s.Kicker ? 4.5f : 2.5f;
             brake = brake ? error < -1f || now - _brakeSince < 0.15 : error < -over && speed > 3f;
+            if (s.Kicker && s.ToAir < speed * NoBrakeBeforeLip) brake = false;
             // Well over: both brakes, back and brake keys together.
             back = brake && (_backOn ? error < -3f : error < -6f);
             // Just under the speed it wants it keeps a little on; further under, more, up to all of it.
@@ -382,6 +388,19 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
         for (int i = _line.Index; i < guide.Count && guide[i].Distance - here.Distance < SightDistance; i++)
             if (!guide[i].Has(GuideFlags.Air)) return guide.At(guide[i].Distance + 2f).Forward;
         return guide.At(here.Distance + 8f).Forward;
+    }
+
+    /// <summary>Metres to the next stretch of open air in sight (0 over it; infinity when none shows).</summary>
+    private float MetresToAir(GuidePath guide, GuidePoint here)
+    {
+        if (here.Has(GuideFlags.Air)) return 0f;
+        for (int i = _line.Index + 1; i < guide.Count; i++)
+        {
+            float d = guide[i].Distance - here.Distance;
+            if (d > SightDistance) break;
+            if (guide[i].Has(GuideFlags.Air)) return d;
+        }
+        return float.PositiveInfinity;
     }
 
     private float Between(float lo, float hi) => lo + (hi - lo) * (float)_rng.NextDouble();
