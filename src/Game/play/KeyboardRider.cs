@@ -29,8 +29,9 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
     private const float AirAfter = 0.15f;
 
     /// <summary>How much of its reaction time it sees coming: it judges the bike's place, heading
-    /// and speed that far on from how it is moving. A person half allows for their own slowness.</summary>
-    private const float Foresight = 0.5f;
+    /// and speed that far on from how it is moving. A person who knows the bike allows for their
+    /// own slowness; one who does not weaves.</summary>
+    private const float Foresight = 1f;
 
     /// <summary>Seconds the throttle key takes to build and to die away, and the engine with it:
     /// a person who knows the bike judges its speed that much further on before pressing or
@@ -49,8 +50,9 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
     /// thing, and a keyboard rider who asks as much as the bot weaves.</summary>
     private const float SteeringGain = 1.5f;
 
-    /// <summary>How much further up the line than the bot it aims.</summary>
-    private const float SteeringReach = 1f;
+    /// <summary>How much further up the line than the bot it aims: with its hands a reaction
+    /// behind, aiming as close as the bot turns every small drift into a swing across the road.</summary>
+    private const float SteeringReach = 1.6f;
 
     /// <summary>Share of the line's speed a person holds in bends and on narrow decks, at most
     /// and at least: the line is set at what the tyres and the deck allow, and a person keeps
@@ -222,10 +224,26 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
         return new Seen(now, airborne, pedalSpeed, target, hold, coast, kicker, steer, pitchOff, MetresToAir(guide, here) - ahead);
     }
 
-    /// <summary>Bends and narrow decks are taken below the line's speed; a kicker and its flight
-    /// are not, since a jump short of its speed falls short of its landing.</summary>
-    private float CautionAt(GuidePoint p) =>
-        p.Has(GuideFlags.TakeOff | GuideFlags.Air) || !p.Has(GuideFlags.Turn | GuideFlags.Narrow) ? 1f : _caution;
+    /// <summary>Bends (wherever the road is seen to curve, a kicker's run-up too) and narrow decks
+    /// are taken below the line's speed; a straight kicker and the flight are not, since a jump
+    /// short of its speed falls short of its landing.</summary>
+    private float CautionAt(GuidePoint p)
+    {
+        if (p.Has(GuideFlags.Air)) return 1f;
+        if (p.Has(GuideFlags.Narrow) && !p.Has(GuideFlags.TakeOff)) return _caution;
+        return p.Has(GuideFlags.Turn) || Curves(p) ? _caution : 1f;
+    }
+
+    /// <summary>Radius in metres under which the road counts as a bend, whatever the line calls it.</summary>
+    private const float BendRadius = 80f;
+
+    private bool Curves(GuidePoint p)
+    {
+        GuidePath g = _line.Guide!;
+        Vector3 a = g.At(p.Distance - 4f).Forward, b = g.At(p.Distance + 4f).Forward;
+        float turn = MathF.Acos(MathUtil.Clamp(Vector2.Dot(Vector2.Normalize(new Vector2(a.X, a.Z)), Vector2.Normalize(new Vector2(b.X, b.Z))), -1f, 1f));
+        return turn > 8f / BendRadius;
+    }
 
     /// <summary>How the bike is turning and speeding up, smoothed over a tenth of a second or so, as an eye follows it.</summary>
     private void Sense(Vector3 fwd, float speed, float dt)
