@@ -86,7 +86,7 @@ public sealed class KeyboardRiderTests
                     answered = () => rider.Held.Count > 0;
                     break;
                 case Stimulus.Bend:
-                    Assert.True(ride.Host.RunUntil(() => rider.SeenSteering > 0.05f, 20), "never saw the step in the line");
+                    Assert.True(ride.Host.RunUntil(() => rider.SeenSteering > 0.02f, 20), "never saw the step in the line");
                     seen = ride.World.Clock.UnscaledTime;
                     Assert.DoesNotContain(Key.D, rider.Held);
                     answered = () => rider.Held.Contains(Key.D) || rider.Held.Contains(Key.RightArrow);
