@@ -61,7 +61,7 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
 
     /// <summary>What the rider made of one frame: its hands answer it a reaction time later.</summary>
     private readonly record struct Seen(double Time, bool Airborne, float Speed, float Target, bool Hold, bool Coast,
-        bool Kicker, float Steer, float PitchOff, float ToAir);
+        bool Kicker, float Steer, float PitchOff, float PitchRate, float ToAir);
 
     private readonly Random _rng;
     private readonly GuideFollower _line = new();
@@ -91,6 +91,7 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
     private bool _gasOn, _brakeOn, _backOn;
     private double _brakeSince;
     private int _lean;
+    private bool _leaning;
     private float _leanFrom = LeanFrom, _leanUntil = LeanUntil;
     private bool _sensing;
     private Vector2 _lastHeading;
@@ -221,7 +222,7 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
         float pitchOff = airborne ? PitchOff(guide, here, dt, lead) : 0f;
         if (!airborne) _lastPitch = float.NaN;
         bool kicker = here.Has(GuideFlags.TakeOff) || there.Has(GuideFlags.TakeOff);
-        return new Seen(now, airborne, pedalSpeed, target, hold, coast, kicker, steer, pitchOff, MetresToAir(guide, here) - ahead);
+        return new Seen(now, airborne, pedalSpeed, target, hold, coast, kicker, steer, pitchOff, airborne ? _pitchRate : 0f, MetresToAir(guide, here) - ahead);
     }
 
     /// <summary>Bends (wherever the road is seen to curve, a kicker's run-up too) and narrow decks
@@ -307,7 +308,7 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
         if (_brakeOn) _held.Add(Key.Space);
         if (_backOn) _held.Add(_back);
 
-        Lean(s);
+        Lean(s, now);
         if (_lean != 0) _held.Add(_lean > 0 ? Key.E : Key.Q);
     }
 
@@ -329,8 +330,9 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
         else
         {
             float error = s.Target - speed;
-            // Running up to a kicker it wants its speed: only a good deal too fast is worth the brake.
-            float over = s.Kicker ? 4.5f : 2.5f;
+            // A bend it sees coming is worth a dab of the brake, not a long coast down to its speed;
+            // running up to a kicker it wants its speed, and only a good deal too fast is worth it.
+            float over = s.Kicker ? 4.5f : 1.5f;
             brake = brake ? error < -1f || now - _brakeSince < 0.15 : error < -over && speed > 3f;
             if (s.Kicker && s.ToAir < speed * NoBrakeBeforeLip) brake = false;
             // Well over: both brakes, back and brake keys together.
@@ -343,29 +345,64 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
         (_gasOn, _brakeOn, _backOn) = (gas, brake, back);
     }
 
-    /// <summary>A lean key only for a nose well off the landing, up again once it is nearly right.</summary>
-    private void Lean(Seen s)
+    /// <summary>Seconds over which a person means to bring a nose that is off round to the
+    /// landing, and the fastest swing it asks for, degrees per second.</summary>
+    private const float SwingTime = 0.4f, FastestSwing = 90f;
+
+    /// <summary>How a person feels a held lean key swing the bike: up to this many degrees per
+    /// second, gathering this many per second each second.</summary>
+    private const float FeltSwing = 100f, FeltSwingBuild = 400f;
+
+    /// <summary>Degrees per second of swing more or less than it wants before a lean key goes
+    /// down for it.</summary>
+    private const float SwingBand = 25f;
+
+    /// <summary>Under this swing, degrees per second, a nose within the release angle is left alone.</summary>
+    private const float StillSwing = 15f;
+
+    /// <summary>The lean keys only for a nose that will be well off the landing, and off again
+    /// once it will be nearly right and hardly swinging. Let go, the bike keeps swinging as it
+    /// was, so a person brings the nose round at a pace it can stop: it presses to start the
+    /// swing, lets go while the nose comes round, and checks it with the other key as it
+    /// nears the landing's slope.</summary>
+    private void Lean(Seen s, double now)
     {
         if (!s.Airborne)
         {
             _lean = 0;
+            _leaning = false;
             return;
         }
-        float off = s.PitchOff;
-        if (_lean == 0)
+        float off = s.PitchOff, rate = s.PitchRate;
+        // What its own hands have done since it saw this: a lean key held on builds the swing.
+        if (_lean != 0)
+        {
+            float since = (float)(now - s.Time);
+            float then = MathUtil.Approach(rate, _lean * FeltSwing, FeltSwingBuild * since);
+            off += (then - rate) * since * 0.5f;
+            rate = then;
+        }
+        if (!_leaning)
         {
             if (MathF.Abs(off) <= _leanFrom) return;
-            // Nose down: lean back.
-            _lean = off > 0f ? -1 : 1;
+            _leaning = true;
             _leanUntil = LeanUntil + Between(-2f, 2f);
-            return;
         }
-        bool past = _lean < 0 ? off < 0f : off > 0f;
-        if (MathF.Abs(off) < _leanUntil || past)
+        if (MathF.Abs(off) < _leanUntil && MathF.Abs(rate) < StillSwing)
         {
             _lean = 0;
+            _leaning = false;
             _leanFrom = LeanFrom + Between(-3f, 3f);
+            return;
         }
+        // Lean forward (+1) swings the nose down (a rising pitch).
+        float wanted = MathUtil.Clamp(-off / SwingTime, -FastestSwing, FastestSwing);
+        float short_ = wanted - rate;
+        if (_lean == 0)
+        {
+            if (MathF.Abs(short_) > SwingBand) _lean = MathF.Sign(short_) > 0 ? 1 : -1;
+        }
+        else if (short_ * _lean < SwingBand * 0.3f) _lean = 0;
     }
 
     private void HandsOff(double now, float dt)
