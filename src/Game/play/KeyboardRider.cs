@@ -9,10 +9,11 @@ namespace ThrottlePeak.Game.play;
 /// Rides a level the way a person at a keyboard does: along the same guide line as the level
 /// bot, but with keys only (steering, throttle, back, brake, the lean keys), so the keyboard
 /// axes' ramps and the bike's own steering lag work on it as on anyone. It acts on what it saw a
-/// reaction time ago, sees only as far up the road as the chase camera shows, taps a steering
-/// key for a little steering, lets off the throttle before it leaves a kicker and leans only
-/// when the nose is well off the landing. Its habits and slips come from a seed: one seed, one
-/// ride; twenty seeds, twenty tries of one person.
+/// reaction time ago, sees only as far up the road as the chase camera shows, presses a steering
+/// key in a rhythm for part lock and blips the throttle to hold a pace, keeps something in hand
+/// in bends and on narrow decks, holds a little throttle over a jump and leans only when the nose
+/// is well off the landing. Its habits and slips come from a seed: one seed, one ride; twenty
+/// seeds, twenty tries of one person.
 /// </summary>
 public sealed class KeyboardRider : IInputSource, IGuideRider
 {
