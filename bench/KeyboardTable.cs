@@ -153,8 +153,8 @@ public static class KeyboardTable
                 {
                     System.Numerics.Vector3 f = bike.Transform.Forward;
                     float pitch = -MathF.Asin(Math.Clamp(f.Y, -1f, 1f)) * 57.2958f;
-                    o.WriteLine(string.Create(inv, $"{world.Clock.Time,6:0.0} {p.Distance,6:0} {p.Flags,-14} v {bike.speed / BikeControl.SpeedFactor,5:0.0} tgt {p.TargetSpeed,5:0.0} lat {GuideFollower.Lateral(bike.Transform.Position, p),5:0.0} " +
-                        $"seen {k?.SeenSteering ?? b!.Steering,5:0.00} axis {input.GetAxis("Horizontal"),5:0.00} steer {bike.steer,5:0.00} pitch {pitch,5:0} {(bike.grounded ? "gnd" : "AIR")} {(bike.crash ? "CRASH" : "")} lives {cl.lives} [{(k != null ? string.Join(",", k.Held) : $"{b!.Throttle:0.00}{(b.Braking ? " brake" : "")}")}]"));
+                    o.WriteLine(string.Create(inv, $"{world.Clock.Time,6:0.0} {p.Distance,6:0} {p.Flags,-14} v {bike.speed / BikeControl.SpeedFactor,5:0.0} tgt {p.TargetSpeed,5:0.0} hdg {MathF.Atan2(p.Forward.X, p.Forward.Z) * 57.2958f,4:0} lat {GuideFollower.Lateral(bike.Transform.Position, p),5:0.0} " +
+                        $"seen {k?.SeenSteering ?? b!.Steering,5:0.00} axis {input.GetAxis("Horizontal"),5:0.00} steer {bike.steer,5:0.00} pitch {pitch,5:0} {(bike.grounded ? "gnd" : "AIR")} {(bike.crash ? "CRASH" : "")}{(bike.Held.Any ? "HELD" : "")} lives {cl.lives} [{(k != null ? string.Join(",", k.Held) : $"{b!.Throttle:0.00}{(b.Braking ? " brake" : "")}")}]"));
                 }
                 return rm.finishScreen!.ActiveSelf || rm.failScreen!.ActiveSelf;
             }, MaxSeconds);

@@ -106,20 +106,25 @@ public sealed class GuideFollower
     /// <summary>The speed to hold now: the line's own here, or less where a slower point ahead
     /// needs braking for already, braking at <paramref name="braking"/> m/s² and slowed down
     /// <paramref name="spare"/> metres before the point. Points past <paramref name="sight"/>
-    /// metres ahead are not known.</summary>
-    public float PlannedSpeed(float speed, float braking, float spare, float sight = float.PositiveInfinity)
+    /// metres ahead are not known. A rider who takes some ground slower than the line allows
+    /// gives <paramref name="caution"/>: the share of each point's speed it means to hold there.</summary>
+    public float PlannedSpeed(float speed, float braking, float spare, float sight = float.PositiveInfinity, Func<GuidePoint, float>? caution = null)
     {
         GuidePath g = _guide!;
         GuidePoint here = g[_index];
-        float target = here.TargetSpeed;
+        float target = Wanted(here, caution);
         float horizon = speed * speed / (2f * braking) + 10f;
         for (int i = _index + 1; i < g.Count; i++)
         {
             float d = g[i].Distance - here.Distance;
             if (d > horizon || d > sight) break;
-            float allowed = MathF.Sqrt(g[i].TargetSpeed * g[i].TargetSpeed + 2f * braking * MathF.Max(0f, d - spare));
+            float v = Wanted(g[i], caution);
+            float allowed = MathF.Sqrt(v * v + 2f * braking * MathF.Max(0f, d - spare));
             if (allowed < target) target = allowed;
         }
         return target;
     }
+
+    private static float Wanted(GuidePoint p, Func<GuidePoint, float>? caution) =>
+        caution == null ? p.TargetSpeed : p.TargetSpeed * caution(p);
 }

@@ -9,10 +9,11 @@ namespace ThrottlePeak.Game.play;
 /// Rides a level the way a person at a keyboard does: along the same guide line as the level
 /// bot, but with keys only (steering, throttle, back, brake, the lean keys), so the keyboard
 /// axes' ramps and the bike's own steering lag work on it as on anyone. It acts on what it saw a
-/// reaction time ago, sees only as far up the road as the chase camera shows, taps a steering
-/// key for a little steering, lets off the throttle before it leaves a kicker and leans only
-/// when the nose is well off the landing. Its habits and slips come from a seed: one seed, one
-/// ride; twenty seeds, twenty tries of one person.
+/// reaction time ago, sees only as far up the road as the chase camera shows, presses a steering
+/// key in a rhythm for part lock and blips the throttle to hold a pace, keeps something in hand
+/// in bends and on narrow decks, holds a little throttle over a jump and leans only when the nose
+/// is well off the landing. Its habits and slips come from a seed: one seed, one ride; twenty
+/// seeds, twenty tries of one person.
 /// </summary>
 public sealed class KeyboardRider : IInputSource, IGuideRider
 {
@@ -29,19 +30,39 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
     private const float AirAfter = 0.15f;
 
     /// <summary>How much of its reaction time it sees coming: it judges the bike's place, heading
-    /// and speed that far on from how it is moving. A person half allows for their own slowness.</summary>
-    private const float Foresight = 0.5f;
+    /// and speed that far on from how it is moving. A person who knows the bike allows for their
+    /// own slowness; one who does not weaves.</summary>
+    private const float Foresight = 1f;
+
+    /// <summary>Seconds the throttle key takes to build and to die away, and the engine with it:
+    /// a person who knows the bike judges its speed that much further on before pressing or
+    /// letting go, or it runs past the speed it wanted and brakes for it.</summary>
+    private const float ThrottleLag = 0.3f;
+
+    /// <summary>Seconds before the lip of a kicker from which the brake stays off: braked on the
+    /// ramp's face the bike leaves it slow and lands short, on the landing's edge; a little too
+    /// fast is the lesser fault.</summary>
+    private const float NoBrakeBeforeLip = 1.2f;
+
+    /// <summary>Throttle it keeps on over a jump.</summary>
+    private const float AirThrottle = 0.3f;
 
     /// <summary>How hard it steers for the line, against the level bot's 2.2: a tap is a coarse
     /// thing, and a keyboard rider who asks as much as the bot weaves.</summary>
     private const float SteeringGain = 1.5f;
 
-    /// <summary>How often a rider forgets to let off the throttle before a jump.</summary>
-    private const double ForgetsLetOff = 0.1;
+    /// <summary>How much further up the line than the bot it aims: with its hands a reaction
+    /// behind, aiming as close as the bot turns every small drift into a swing across the road.</summary>
+    private const float SteeringReach = 1.6f;
+
+    /// <summary>Share of the line's speed a person holds in bends and on narrow decks, at most
+    /// and at least: the line is set at what the tyres and the deck allow, and a person keeps
+    /// something in hand there.</summary>
+    public const float MostCaution = 0.80f, LeastCaution = 0.92f;
 
     /// <summary>What the rider made of one frame: its hands answer it a reaction time later.</summary>
     private readonly record struct Seen(double Time, bool Airborne, float Speed, float Target, bool Hold, bool Coast,
-        bool Kicker, float Steer, float PitchOff, float ToAir);
+        bool Kicker, float Steer, float PitchOff, float PitchRate, float ToAir);
 
     private readonly Random _rng;
     private readonly GuideFollower _line = new();
@@ -49,6 +70,7 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
     private readonly CarrierWait _carriers = new();
     private readonly List<Seen> _seen = new();
     private readonly SteeringTaps _taps;
+    private readonly ThrottleTaps _throttle;
     private readonly HashSet<Key> _held = new();
 
     /// <summary>Shown speed under which the bike counts as not getting anywhere.</summary>
@@ -60,7 +82,7 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
 
     // Habits of this person, drawn once.
     private readonly Key _left, _right, _gas, _back;
-    private readonly float _braking, _brakesEarly, _letsOff;
+    private readonly float _braking, _brakesEarly, _caution;
 
     private float _reaction;
     private double _nextReaction = double.NegativeInfinity;
@@ -68,10 +90,10 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
     private double _nextMisjudge = double.NegativeInfinity;
     private float _airTime;
     private bool _gasOn, _brakeOn, _backOn;
-    private double _gasSince, _brakeSince;
+    private double _brakeSince;
     private int _lean;
+    private bool _leaning;
     private float _leanFrom = LeanFrom, _leanUntil = LeanUntil;
-    private bool _jumpSeen, _forgot;
     private bool _sensing;
     private Vector2 _lastHeading;
     private float _lastSpeed, _yawRate, _accel;
@@ -88,7 +110,8 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
             : (Key.A, Key.D, Key.W, Key.S);
         _braking = Between(4f, 5.5f);
         _brakesEarly = Between(3f, 8f);
-        _letsOff = Between(0.3f, 0.5f);
+        _caution = Between(MostCaution, LeastCaution);
+        _throttle = new ThrottleTaps(_rng);
         // It knows roughly how slow its own hands are, and allows for that at a waiting line.
         _wait.Reaction = (ShortestReaction + LongestReaction) / 2f;
         _reaction = _wait.Reaction;
@@ -115,6 +138,9 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
 
     /// <summary>The steering it made of the road on the last frame, before its hands answer it.</summary>
     public float SeenSteering { get; private set; }
+
+    /// <summary>Share of the line's speed this person holds in bends and on narrow decks.</summary>
+    public float Caution => _caution;
 
     /// <summary>Seconds its hands lag what it sees, now.</summary>
     public float Reaction => _reaction;
@@ -183,10 +209,13 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
         Vector3 soon = pos + new Vector3(mid.X, 0f, mid.Y) * ahead;
         GuidePoint there = guide.At(here.Distance + ahead);
         float soonSpeed = MathF.Max(0f, speed + _accel * lead);
+        float pedalSpeed = MathF.Max(0f, speed + _accel * (lead + ThrottleLag));
 
-        float steer = airborne ? AirSteer(pos, here, dt) : _line.Steer(soon, new Vector3(then.X, 0f, then.Y), there, soonSpeed, dt, gain: SteeringGain);
+        // In a flight the bars ride straight whatever the hands do: it lets the steering go and
+        // lands with them straight.
+        float steer = airborne ? 0f : _line.Steer(soon, new Vector3(then.X, 0f, then.Y), there, soonSpeed, dt, reach: SteeringReach, gain: SteeringGain);
         SeenSteering = steer;
-        float target = MathF.Min(_line.PlannedSpeed(speed, _braking, _brakesEarly, SightDistance), _wait.SpeedCap(world, guide, here, pos, speed));
+        float target = MathF.Min(_line.PlannedSpeed(speed, _braking, _brakesEarly, SightDistance, CautionAt), _wait.SpeedCap(world, guide, here, pos, speed));
         bool hold = _carriers.Apply(world, bike, here.Distance, speed, ref target, SightDistance);
         _carriersHolding = hold;
         hold = (hold && !airborne) || _wait.Holding;
@@ -194,7 +223,28 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
         float pitchOff = airborne ? PitchOff(guide, here, dt, lead) : 0f;
         if (!airborne) _lastPitch = float.NaN;
         bool kicker = here.Has(GuideFlags.TakeOff) || there.Has(GuideFlags.TakeOff);
-        return new Seen(now, airborne, soonSpeed, target, hold, coast, kicker, steer, pitchOff, MetresToAir(guide, here) - ahead);
+        return new Seen(now, airborne, pedalSpeed, target, hold, coast, kicker, steer, pitchOff, airborne ? _pitchRate : 0f, MetresToAir(guide, here) - ahead);
+    }
+
+    /// <summary>Bends (wherever the road is seen to curve, a kicker's run-up too) and narrow decks
+    /// are taken below the line's speed; a straight kicker and the flight are not, since a jump
+    /// short of its speed falls short of its landing.</summary>
+    private float CautionAt(GuidePoint p)
+    {
+        if (p.Has(GuideFlags.Air)) return 1f;
+        if (p.Has(GuideFlags.Narrow) && !p.Has(GuideFlags.TakeOff)) return _caution;
+        return p.Has(GuideFlags.Turn) || Curves(p) ? _caution : 1f;
+    }
+
+    /// <summary>Radius in metres under which the road counts as a bend, whatever the line calls it.</summary>
+    private const float BendRadius = 80f;
+
+    private bool Curves(GuidePoint p)
+    {
+        GuidePath g = _line.Guide!;
+        Vector3 a = g.At(p.Distance - 4f).Forward, b = g.At(p.Distance + 4f).Forward;
+        float turn = MathF.Acos(MathUtil.Clamp(Vector2.Dot(Vector2.Normalize(new Vector2(a.X, a.Z)), Vector2.Normalize(new Vector2(b.X, b.Z))), -1f, 1f));
+        return turn > 8f / BendRadius;
     }
 
     /// <summary>How the bike is turning and speeding up, smoothed over a tenth of a second or so, as an eye follows it.</summary>
@@ -241,11 +291,12 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
         if (at < 0)
         {
             _taps.Update(0f, now, dt);
+            _throttle.Update(0f, now, dt);
             return;
         }
         Seen s = _seen[at];
 
-        float wanted = s.Airborne && MathF.Abs(s.Steer) < 0.15f ? 0f : s.Steer;
+        float wanted = s.Steer;
         // The line is planned in the bars' full range; the keys' full lock is less at speed.
         float kmh = _bike!.speed;
         wanted = MathUtil.Clamp(wanted * _bike.ProportionalLock(kmh) / MathF.Max(0.1f, _bike.SteerLock(kmh)), -1f, 1f);
@@ -253,92 +304,114 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
         if (steer < 0) _held.Add(_left);
         else if (steer > 0) _held.Add(_right);
 
-        Pedals(s, now);
+        Pedals(s, now, dt);
         if (_gasOn) _held.Add(_gas);
         if (_brakeOn) _held.Add(Key.Space);
         if (_backOn) _held.Add(_back);
 
-        Lean(s);
+        Lean(s, now);
         if (_lean != 0) _held.Add(_lean > 0 ? Key.E : Key.Q);
     }
 
-    /// <summary>Throttle, back and brake, each a key that is down or up.</summary>
-    private void Pedals(Seen s, double now)
+    /// <summary>How much throttle it wants, back and brake (each a key that is down or up); the
+    /// throttle key is blipped for the throttle wanted.</summary>
+    private void Pedals(Seen s, double now, float dt)
     {
         float speed = s.Speed * (1f + _misjudge);
-        bool gas = _gasOn, brake = _brakeOn, back = false;
-        if (s.Coast) gas = brake = false;
-        else if (s.Hold) (gas, brake) = (false, true);
+        bool brake = _brakeOn, back = false;
+        float throttle = 0f;
+        if (s.Coast) brake = false;
+        else if (s.Hold) brake = true;
         else if (s.Airborne)
         {
-            // No pitching with the throttle in the air: it stays off, unless it was never let off.
+            // The throttle pitches nothing in the air: a little held over the jump lands the wheel turning.
             brake = false;
-            gas = _gasOn && _forgot;
+            throttle = AirThrottle;
         }
         else
         {
             float error = s.Target - speed;
-            // Running up to a kicker it wants its speed: only a good deal too fast is worth the brake.
-            float over = s.Kicker ? 4.5f : 2.5f;
+            // A bend it sees coming is worth a dab of the brake, not a long coast down to its speed;
+            // running up to a kicker it wants its speed, and only a good deal too fast is worth it.
+            float over = s.Kicker ? 4.5f : 1.5f;
             brake = brake ? error < -1f || now - _brakeSince < 0.15 : error < -over && speed > 3f;
+            if (s.Kicker && s.ToAir < speed * NoBrakeBeforeLip) brake = false;
             // Well over: both brakes, back and brake keys together.
             back = brake && (_backOn ? error < -3f : error < -6f);
-            if (brake) gas = false;
-            else if (gas) gas = !(error < -0.3f && now - _gasSince >= 0.15);
-            else gas = error > 0.4f && now - _gasSince >= 0.1;
-            LetOffForJumps(s, speed, ref gas);
+            // Just under the speed it wants it keeps a little on; further under, more, up to all of it.
+            if (!brake && error > -0.8f) throttle = MathUtil.Clamp(0.25f + error * 0.35f, 0.05f, 1f);
         }
-        if (gas != _gasOn) _gasSince = now;
+        bool gas = _throttle.Update(throttle, now, dt);
         if (brake != _brakeOn) _brakeSince = now;
         (_gasOn, _brakeOn, _backOn) = (gas, brake, back);
     }
 
-    /// <summary>Off the throttle a moment before the wheels leave, so the keyboard's throttle
-    /// has run down before the bike flies; now and then it forgets.</summary>
-    private void LetOffForJumps(Seen s, float speed, ref bool gas)
-    {
-        float window = speed * _letsOff;
-        if (s.ToAir < window)
-        {
-            if (!_jumpSeen) _forgot = _rng.NextDouble() < ForgetsLetOff;
-            _jumpSeen = true;
-            if (!_forgot) gas = false;
-        }
-        else if (s.ToAir > window + 5f)
-        {
-            _jumpSeen = false;
-        }
-    }
+    /// <summary>Seconds over which a person means to bring a nose that is off round to the
+    /// landing, and the fastest swing it asks for, degrees per second.</summary>
+    private const float SwingTime = 0.4f, FastestSwing = 90f;
 
-    /// <summary>A lean key only for a nose well off the landing, up again once it is nearly right.</summary>
-    private void Lean(Seen s)
+    /// <summary>How a person feels a held lean key swing the bike: up to this many degrees per
+    /// second, gathering this many per second each second.</summary>
+    private const float FeltSwing = 100f, FeltSwingBuild = 400f;
+
+    /// <summary>Degrees per second of swing more or less than it wants before a lean key goes
+    /// down for it.</summary>
+    private const float SwingBand = 25f;
+
+    /// <summary>Under this swing, degrees per second, a nose within the release angle is left alone.</summary>
+    private const float StillSwing = 15f;
+
+    /// <summary>The lean keys only for a nose that will be well off the landing, and off again
+    /// once it will be nearly right and hardly swinging. Let go, the bike keeps swinging as it
+    /// was, so a person brings the nose round at a pace it can stop: it presses to start the
+    /// swing, lets go while the nose comes round, and checks it with the other key as it
+    /// nears the landing's slope.</summary>
+    private void Lean(Seen s, double now)
     {
         if (!s.Airborne)
         {
             _lean = 0;
+            _leaning = false;
             return;
         }
-        float off = s.PitchOff;
-        if (_lean == 0)
+        float off = s.PitchOff, rate = s.PitchRate;
+        // What its own hands have done since it saw this: a lean key held on builds the swing.
+        if (_lean != 0)
+        {
+            float since = (float)(now - s.Time);
+            float then = MathUtil.Approach(rate, _lean * FeltSwing, FeltSwingBuild * since);
+            off += (then - rate) * since * 0.5f;
+            rate = then;
+        }
+        if (!_leaning)
         {
             if (MathF.Abs(off) <= _leanFrom) return;
-            // Nose down: lean back.
-            _lean = off > 0f ? -1 : 1;
+            _leaning = true;
             _leanUntil = LeanUntil + Between(-2f, 2f);
-            return;
         }
-        bool past = _lean < 0 ? off < 0f : off > 0f;
-        if (MathF.Abs(off) < _leanUntil || past)
+        if (MathF.Abs(off) < _leanUntil && MathF.Abs(rate) < StillSwing)
         {
             _lean = 0;
+            _leaning = false;
             _leanFrom = LeanFrom + Between(-3f, 3f);
+            return;
         }
+        // Lean forward (+1) swings the nose down (a rising pitch).
+        float wanted = MathUtil.Clamp(-off / SwingTime, -FastestSwing, FastestSwing);
+        float short_ = wanted - rate;
+        if (_lean == 0)
+        {
+            if (MathF.Abs(short_) > SwingBand) _lean = MathF.Sign(short_) > 0 ? 1 : -1;
+        }
+        else if (short_ * _lean < SwingBand * 0.3f) _lean = 0;
     }
 
     private void HandsOff(double now, float dt)
     {
         _taps.Release(now);
         _taps.Update(0f, now, dt);
+        _throttle.Release(now);
+        _throttle.Update(0f, now, dt);
         _gasOn = _brakeOn = _backOn = false;
         _lean = 0;
         _airTime = 0f;
@@ -346,14 +419,6 @@ public sealed class KeyboardRider : IInputSource, IGuideRider
         _sensing = false;
         _yawRate = _accel = 0f;
         _lastPitch = float.NaN;
-    }
-
-    /// <summary>In the air the bars push the bike sideways: back over the line, gently.</summary>
-    private float AirSteer(Vector3 pos, GuidePoint here, float dt)
-    {
-        float lateral = GuideFollower.Lateral(pos, here);
-        float rate = _line.LateralRate(lateral, dt);
-        return MathUtil.Clamp(-0.5f * lateral - 0.4f * rate, -0.4f, 0.4f);
     }
 
     /// <summary>Degrees the nose points below the slope it will land on (negative: above it).</summary>

@@ -49,6 +49,16 @@ public sealed class KeyboardRiderTests
         return new GuidePath(points);
     }
 
+    /// <summary>The straight strip's line at 12 m/s, with <paramref name="flags"/> on the points
+    /// from <paramref name="from"/> to <paramref name="to"/> metres.</summary>
+    private static GuidePath Marked(float from, float to, GuideFlags flags)
+    {
+        var points = new List<GuidePoint>();
+        for (int i = 0; i <= 400; i++)
+            points.Add(new GuidePoint(new Vector3(ProvingGroundRide.StripX, 0f, i), Vector3.UnitZ, i, 12f, 10f, i >= from && i <= to ? flags : GuideFlags.None));
+        return new GuidePath(points);
+    }
+
     private static (ProvingGroundRide Ride, KeyboardRider Rider) OnTheStrip(GuidePath guide, int seed)
     {
         var ride = new ProvingGroundRide(0);
@@ -86,7 +96,7 @@ public sealed class KeyboardRiderTests
                     answered = () => rider.Held.Count > 0;
                     break;
                 case Stimulus.Bend:
-                    Assert.True(ride.Host.RunUntil(() => rider.SeenSteering > 0.05f, 20), "never saw the step in the line");
+                    Assert.True(ride.Host.RunUntil(() => rider.SeenSteering > 0.02f, 20), "never saw the step in the line");
                     seen = ride.World.Clock.UnscaledTime;
                     Assert.DoesNotContain(Key.D, rider.Held);
                     answered = () => rider.Held.Contains(Key.D) || rider.Held.Contains(Key.RightArrow);
@@ -148,5 +158,86 @@ public sealed class KeyboardRiderTests
         Assert.Contains(Key.A, spy.KeysSeen);
         Assert.Contains(Key.D, spy.KeysSeen);
         Assert.Equal(0, run.Log.ErrorCount);
+    }
+
+    /// <summary>Where the line turns or the deck narrows a person keeps something in hand: the
+    /// rider holds its own share of the line's speed there, and the line's speed elsewhere.</summary>
+    [Theory]
+    [InlineData(GuideFlags.Turn, 2)]
+    [InlineData(GuideFlags.Turn, 5)]
+    [InlineData(GuideFlags.Narrow, 9)]
+    public void It_rides_a_bend_or_a_narrow_deck_slower_than_the_line(GuideFlags flags, int seed)
+    {
+        (ProvingGroundRide ride, KeyboardRider rider) = OnTheStrip(Marked(200f, 330f, flags), seed);
+        using (ride)
+        {
+            Assert.InRange(rider.Caution, KeyboardRider.MostCaution, KeyboardRider.LeastCaution);
+            float MeanSpeed(float from, float to)
+            {
+                Assert.True(ride.Host.RunUntil(() => ride.Position.Z >= from, 60), $"never got to {from} m");
+                double sum = 0;
+                int n = 0;
+                while (ride.Position.Z < to)
+                {
+                    ride.Host.Step();
+                    sum += ride.Bike.speed / ThrottlePeak.Game.bike.BikeControl.SpeedFactor;
+                    n++;
+                    Assert.True(n < 60 * 30, "stalled");
+                }
+                return (float)(sum / n);
+            }
+            float straight = MeanSpeed(100f, 170f);
+            float bend = MeanSpeed(250f, 320f);
+            Assert.InRange(straight, 12f * 0.93f, 12f * 1.07f);
+            // Its own misjudging of speed (a few per cent) either way.
+            Assert.InRange(bend, 12f * rider.Caution * 0.94f, 12f * rider.Caution * 1.06f);
+            Assert.True(bend < straight * 0.95f, $"bend {bend:0.00} m/s, straight {straight:0.00} m/s");
+        }
+    }
+
+    /// <summary>Dropped from high up with the nose well off the level landing, it brings the nose
+    /// round with the lean key that does so and lets go once the nose is nearly right; a nose
+    /// only a little off is left alone.</summary>
+    [Theory]
+    [InlineData(-40f, Key.E)]
+    [InlineData(35f, Key.Q)]
+    [InlineData(-12f, null)]
+    public void It_levels_the_bike_with_the_lean_keys_before_a_landing(float noseDown, Key? lean)
+    {
+        (ProvingGroundRide ride, KeyboardRider rider) = OnTheStrip(Marked(0f, 60f, GuideFlags.Air), seed: 4);
+        using (ride)
+        {
+            ride.Body.Position = new Vector3(ProvingGroundRide.StripX, 14f, 5f);
+            ride.Body.Rotation = MathUtil.Euler(noseDown, 0f, 0f);
+            ride.Body.Velocity = new Vector3(0f, 0f, 12f);
+            ride.Body.AngularVelocity = Vector3.Zero;
+            var pressed = new List<Key>();
+            float Nose() => -MathF.Asin(Math.Clamp(ride.Bike.Transform.Forward.Y, -1f, 1f)) * MathUtil.Rad2Deg;
+            float heldUntil = float.NaN;
+            ride.Host.Step(5);
+            Assert.True(ride.Host.RunUntil(() =>
+            {
+                foreach (Key k in rider.Held)
+                    if (k is Key.E or Key.Q)
+                    {
+                        if (!pressed.Contains(k)) pressed.Add(k);
+                        heldUntil = Nose();
+                    }
+                return ride.Bike.grounded;
+            }, 5), "never came down");
+            if (lean is Key key)
+            {
+                // First the key that brings the nose round; the other may check its swing.
+                Assert.Equal(key, pressed[0]);
+                // Let go inside a few degrees of level, and down nearly level.
+                Assert.InRange(MathF.Abs(heldUntil), 0f, KeyboardRider.LeanUntil + 2f);
+                Assert.InRange(MathF.Abs(Nose()), 0f, KeyboardRider.LeanUntil);
+            }
+            else
+            {
+                Assert.Empty(pressed);
+            }
+            Assert.False(ride.Bike.crash);
+        }
     }
 }
