@@ -36,7 +36,7 @@ public static class CareerLevels
             LevelMood.Dawn) with { markedEdges = true },
 
         // S-bends weaving between the hoodoos at noon, rolling hills, and the first stone to dodge.
-        Level(2, "Hoodoo Alley", ThemeKind.Canyon, seed: 202, threeStars: 46f, twoStars: 58f, reward: 300, nitros: new[] { 0.25f, 0.6f }, checkpoints: new[] { 0.33f, 0.66f },
+        Level(2, "Hoodoo Alley", ThemeKind.Canyon, seed: 202, threeStars: 46f, twoStars: 49f, reward: 300, nitros: new[] { 0.25f, 0.6f }, checkpoints: new[] { 0.33f, 0.66f },
             Road(12f,
                 Shot(6f, 4f, 5f, 12f, 0.6f),
                 new Straight(70f), new SBend(35f, 60f, 12f), new Slope(45f, -2f), new Jump(1.6f, 18f, 10f), new Slope(70f, 6f), new Slope(70f, -6f),
@@ -48,7 +48,7 @@ public static class CareerLevels
 
         // A morning climb through the pines: climbing bends, a bridge over the gorge, logs swinging
         // over one lane, and a hairpin up to the finish at the top.
-        Level(3, "Timberline", ThemeKind.Alpine, seed: 303, threeStars: 47f, twoStars: 59f, reward: 350, nitros: new[] { 0.2f, 0.55f, 0.8f }, checkpoints: new[] { 0.3f, 0.6f },
+        Level(3, "Timberline", ThemeKind.Alpine, seed: 303, threeStars: 47f, twoStars: 53f, reward: 350, nitros: new[] { 0.2f, 0.55f, 0.8f }, checkpoints: new[] { 0.3f, 0.6f },
             Road(11f,
                 Shot(6f, -2.5f, 4f, 10f, 0.6f), Hz(HazardKind.Windmill, 30f, side: 16f),
                 new Straight(70f), new Sweep(60f, 55f, 14f, 6f), new Slope(45f, -2f), new Jump(2f, 20f, 12f), new Slope(60f, 5f),
@@ -58,7 +58,7 @@ public static class CareerLevels
                 Shot(30f, 6f, 2f, 22f, 2.5f), new FinishRun(90f, 30f))) with { markedEdges = true },
 
         // Switchbacks down through low cloud: a ledge, stones off the cliffs, and a narrow hairpin pair.
-        Level(4, "Cloud Pass", ThemeKind.Alpine, seed: 404, threeStars: 57f, twoStars: 72f, reward: 400, nitros: new[] { 0.22f, 0.5f, 0.78f }, checkpoints: new[] { 0.3f, 0.55f, 0.8f },
+        Level(4, "Cloud Pass", ThemeKind.Alpine, seed: 404, threeStars: 57f, twoStars: 61f, reward: 400, nitros: new[] { 0.22f, 0.5f, 0.78f }, checkpoints: new[] { 0.3f, 0.55f, 0.8f },
             Road(10f,
                 Shot(6f, 3f, 5.5f, 12f, 0.6f),
                 new Straight(60f), new Slope(90f, 10f), new Straight(45f), new DropOff(4f), Hz(HazardKind.FallingStone, 20f, side: 3f, seed: 3),
@@ -81,7 +81,7 @@ public static class CareerLevels
                 Hz(HazardKind.Window, 27f), Shot(35f, 16f, 12f, 8f, 2.5f), new FinishRun(100f, 35f))),
 
         // The mesa tops in the late sun: big gaps, step-ups, a landslide and a finish straight off a landing.
-        Level(6, "Red Mesa", ThemeKind.Canyon, seed: 606, threeStars: 54f, twoStars: 68f, reward: 500, nitros: new[] { 0.2f, 0.5f, 0.75f }, checkpoints: new[] { 0.25f, 0.5f, 0.75f },
+        Level(6, "Red Mesa", ThemeKind.Canyon, seed: 606, threeStars: 54f, twoStars: 60f, reward: 500, nitros: new[] { 0.2f, 0.5f, 0.75f }, checkpoints: new[] { 0.25f, 0.5f, 0.75f },
             Road(9.5f,
                 Shot(6f, 3.5f, 4f, 10f, 0.6f),
                 new Straight(60f), new Slope(90f, 8f), new Straight(45f), Shot(30f, -22f, 8f, -4f), new Jump(2.4f, 24f, 18f), new Sweep(-90f, 40f, 20f, 6f),
@@ -92,7 +92,7 @@ public static class CareerLevels
                 Shot(15f, -8f, 3f, 26f, 2.5f), new FinishRun(90f, 15f))),
 
         // A snow-bound ridge: narrow road, planks and bridges, a stone rolling down, a log over the lane.
-        Level(7, "Frozen Spine", ThemeKind.Alpine, seed: 707, threeStars: 55f, twoStars: 69f, reward: 550, nitros: new[] { 0.18f, 0.45f, 0.72f }, checkpoints: new[] { 0.25f, 0.5f, 0.75f },
+        Level(7, "Frozen Spine", ThemeKind.Alpine, seed: 707, threeStars: 55f, twoStars: 59f, reward: 550, nitros: new[] { 0.18f, 0.45f, 0.72f }, checkpoints: new[] { 0.25f, 0.5f, 0.75f },
             Road(9f,
                 Shot(6f, -3f, 5f, 12f, 0.6f),
                 new Straight(60f), new Slope(100f, 12f), new Slope(45f, -2f), new Jump(2.6f, 25f, 20f), new Sweep(100f, 38f, 20f, 4f),
