@@ -70,14 +70,28 @@ public class Bike_Checkpoints : Component
         Vector3 at = lastSecureLocation;
         if (Line is { } line)
         {
-            GuidePoint p = line[line.Nearest(at)];
+            int i = line.Nearest(at);
+            GuidePoint p = line[i];
             Vector3 off = (at - p.Position) with { Y = 0f };
             if (off.Length() > MathF.Max(0.5f, p.HalfWidth - 1f)) at = p.Position;
+            // A gate crossed in a jump's flight, or on its kicker, is no place to start again
+            // from rest: over the gap there is nothing to stand on, and on the ramp there is no
+            // run-up left. Back along the line to the road before the kicker.
+            if (p.Has(GuideFlags.Air) || p.Has(GuideFlags.TakeOff))
+            {
+                int back = i;
+                while (back > 0 && (line[back].Has(GuideFlags.Air) || line[back].Has(GuideFlags.TakeOff)) && p.Distance - line[back].Distance < MaxStepBack) back--;
+                at = line[back].Position;
+                heading = TrackHeading(at);
+            }
         }
         if (bike.PutBackOnRoad(at, heading)) return;
         if (Line is { } road && bike.PutBackOnRoad(road[road.Nearest(lastSecureLocation)].Position, heading)) return;
         bike.PutBack(Transform.Position, upright);
     }
+
+    /// <summary>Furthest back along the line a put-back looks for road before a jump, metres.</summary>
+    public const float MaxStepBack = 250f;
 
     private GuidePath? Line => GetComponent<Complete_Level>()?.currentLevel?.guide;
 

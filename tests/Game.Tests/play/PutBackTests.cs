@@ -245,6 +245,28 @@ public sealed class PutBackTests
         run.AssertStandingAtRest(near.Position);
     }
 
+    /// <summary>A gate crossed in a jump's flight (or on its kicker) is no place to start again
+    /// from rest: over the gap the bike fell at once, a life a second, and on the ramp it had no
+    /// run-up. It goes back to the road before the kicker.</summary>
+    [Fact]
+    public void A_safe_place_over_a_jump_puts_the_bike_back_before_its_kicker()
+    {
+        using var run = new Ride();
+        run.Frames(60);
+        int gap = Enumerable.Range(0, run.Guide.Count).First(i => run.Guide[i].Has(GuideFlags.Air));
+        int kicker = gap;
+        while (kicker > 0 && (run.Guide[kicker - 1].Has(GuideFlags.Air) || run.Guide[kicker - 1].Has(GuideFlags.TakeOff))) kicker--;
+        GuidePoint over = run.Guide[gap + 2];
+        run.CP.lastSecureLocation = over.Position + Vector3.UnitY * 3f;
+        run.DropBesideTheRoad(over.Distance, thrown: false);
+        Assert.True(run.Until(() => run.CL.lives == 1, 3), "the fall took no life");
+        run.Frames(120);
+        Assert.Equal(1, run.CL.lives);
+        GuidePoint at = run.Guide[run.Guide.Nearest(run.Bike.Transform.Position)];
+        Assert.True(at.Distance <= run.Guide[kicker].Distance + 1f, $"put back {at.Distance:F0} m along the line, the kicker starts at {run.Guide[kicker].Distance:F0} m");
+        run.AssertStandingAtRest(at.Position);
+    }
+
     private static float Horizontal(Vector3 v) => new Vector2(v.X, v.Z).Length();
 
     private static Vector3 Flat(Vector3 v) => Vector3.Normalize(v with { Y = 0f });
