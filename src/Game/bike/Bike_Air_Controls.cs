@@ -163,8 +163,8 @@ public class Bike_Air_Controls : Component
     /// <summary>Seconds since both wheels last touched the ground; 0 while one does.</summary>
     public float AirborneFor => airborneFor;
 
-    /// <summary>The strong pitch the rider asks for in the air, from the lean keys or the pad's
-    /// right stick: +1 nose down (lean forward), −1 nose up.</summary>
+    /// <summary>The strong pitch the rider asks for in the air, from the lean keys, the pad's
+    /// right stick or the on-screen lean buttons: +1 nose down (lean forward), −1 nose up.</summary>
     public float AirPitchInput()
     {
         InputSystem? input = World.Get<InputSystem>();
@@ -175,8 +175,14 @@ public class Bike_Air_Controls : Component
         bool back = thisBC?.HandsButton(LeanBackButton, HeldHands.Control.LeanBack) ?? input.GetButton(LeanBackButton);
         float lean = (forward ? 1f : 0f) - (back ? 1f : 0f);
         if (lean != 0f) return lean;
-        return input.GetAxis(LeanAxis);
+        float stick = input.GetAxis(LeanAxis);
+        if (stick != 0f) return stick;
+        return (leanForwardButton?.input ?? 0f) + (leanBackButton?.input ?? 0f);
     }
+
+    /// <summary>The on-screen lean buttons (forward runs 0..1, back 0..−1), handed over with the
+    /// other on-screen controls.</summary>
+    public Bike_Device_Controller? leanForwardButton, leanBackButton;
 
     /// <summary>The pad's right stick, pushed forward to lean forward.</summary>
     public const string LeanAxis = "Lean";

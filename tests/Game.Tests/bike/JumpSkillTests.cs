@@ -19,17 +19,21 @@ public class JumpSkillTests
         ride.Body.AngularVelocity = Vector3.Zero;
     }
 
+    private static Bike_Air_Controls Air(ProvingGroundRide ride) => ride.Bike.GetComponent<Bike_Air_Controls>()!;
+
     private static float PitchRate(ProvingGroundRide ride) =>
         Vector3.Dot(ride.Body.AngularVelocity, ride.Bike.Transform.Right) * MathUtil.Rad2Deg;
 
-    public enum Hands { Throttle, Back, LeanForward, LeanBack, None }
+    public enum Hands { Throttle, Back, LeanForward, LeanBack, ButtonForward, ButtonBack, None }
 
-    /// <summary>The lean keys pitch the bike hard and the other lean key stops it; throttle and
+    /// <summary>The lean keys (and the on-screen lean buttons) pitch the bike hard and the other lean key stops it; throttle and
     /// back are no pitch control (they used to be, and holding the throttle over a kicker put
     /// the bike down on its nose).</summary>
     [Theory]
     [InlineData(Hands.LeanForward, 1)]
     [InlineData(Hands.LeanBack, -1)]
+    [InlineData(Hands.ButtonForward, 1)]
+    [InlineData(Hands.ButtonBack, -1)]
     [InlineData(Hands.Throttle, 0)]
     [InlineData(Hands.Back, 0)]
     [InlineData(Hands.None, 0)]
@@ -44,6 +48,8 @@ public class JumpSkillTests
             case Hands.Back: ride.Pad.Vertical = -1f; break;
             case Hands.LeanForward: ride.Pad.Held.Add(Key.E); break;
             case Hands.LeanBack: ride.Pad.Held.Add(Key.Q); break;
+            case Hands.ButtonForward: Air(ride).leanForwardButton!.OnPointerDown(); break;
+            case Hands.ButtonBack: Air(ride).leanBackButton!.OnPointerDown(); break;
         }
         ride.Host.RunFor(0.5);
         Assert.False(ride.Bike.grounded);
@@ -54,6 +60,8 @@ public class JumpSkillTests
         // Letting go keeps the turn; the other lean key stops it within a fraction of a second.
         if (noseDown == 0) return;
         ride.Pad.Release();
+        Air(ride).leanForwardButton!.OnPointerUp();
+        Air(ride).leanBackButton!.OnPointerUp();
         ride.Pad.Held.Add(noseDown > 0 ? Key.Q : Key.E);
         double? stopped = ride.Until(() => PitchRate(ride) * noseDown <= 0f, 1.0);
         Assert.True(stopped is < 0.5, "the turn could not be stopped in time");

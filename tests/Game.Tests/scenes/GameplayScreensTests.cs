@@ -52,7 +52,7 @@ public sealed class GameplayScreensTests : IDisposable
         Assert.Empty(missing);
 
         Assert.Same(_ui.touch.Nitro, _ui.theNitroBTN);
-        Assert.Equal(6, _ui.allBDC.Distinct().Count());
+        Assert.Equal(8, _ui.allBDC.Distinct().Count());
         Assert.All(_ui.allBDC, b => Assert.True(b.Transform.IsChildOf(_ui.gameUI.Transform)));
         Assert.Equal(3, new[] { _ui.goldSp, _ui.silverSp, _ui.bronzeSp }.Distinct().Count());
     }

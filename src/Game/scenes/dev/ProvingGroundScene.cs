@@ -148,7 +148,7 @@ public static class ProvingGroundScene
         Text title = UIFactory.Text(canvas, "Title", "PROVING GROUND", 26f, Rgba.White, new Vector2(0f, 0f), new Vector2(24f, 18f), new Vector2(400f, 36f), TextAnchor.MiddleLeft);
         title.Bold = true;
         title.ShadowColor = Rgba.Black.WithAlpha(0.6f);
-        Text help = UIFactory.Text(canvas, "Help", "Arrows/WASD ride (W/S pitch in the air) · Space brake · Shift nitro · L lights · C camera · H buttons", 16f,
+        Text help = UIFactory.Text(canvas, "Help", "Arrows/WASD ride · E/Q pitch in the air · Space brake · Shift nitro · L lights · C camera · H buttons", 16f,
             new Rgba(1f, 1f, 1f, 0.85f), new Vector2(0f, 0f), new Vector2(24f, 52f), new Vector2(900f, 24f), TextAnchor.MiddleLeft);
         help.ShadowColor = Rgba.Black.WithAlpha(0.6f);
     }

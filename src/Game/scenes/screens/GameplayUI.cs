@@ -52,7 +52,7 @@ public sealed class GameplayUI
     public Bike_Device_Controller theNitroBTN => touch.Nitro;
 
     public List<Bike_Device_Controller> allBDC =>
-        new() { touch.SteerLeft, touch.SteerRight, touch.Throttle, touch.BackBrake, touch.Brake, touch.Nitro };
+        new() { touch.SteerLeft, touch.SteerRight, touch.Throttle, touch.BackBrake, touch.Brake, touch.Nitro, touch.LeanForward, touch.LeanBack };
 
     /// <summary>The one-line hint naming the lean keys on a first jump, along the bottom.</summary>
     public SceneObject leanHint = null!;
