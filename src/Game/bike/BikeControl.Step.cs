@@ -179,8 +179,11 @@ public partial class BikeControl
         return MathF.Min(byspeed, held);
     }
 
-    /// <summary>Distance between the two wheels' contacts, metres.</summary>
-    public float Wheelbase => wheels.Length > 1 ? MathF.Abs(wheels[0].collider.Transform.LocalPosition.Z - wheels[1].collider.Transform.LocalPosition.Z) : 1.4f;
+    /// <summary>Distance between the two wheels' contacts, metres; the wheels are fixed to the
+    /// bike, so it is measured once when they are made.</summary>
+    public float Wheelbase => wheelbase;
+
+    private float wheelbase = 1.4f;
 
     /// <summary>Roll acceleration that tips a riderless bike over, rad/s².</summary>
     public const float ToppleRate = 9f;

@@ -123,6 +123,7 @@ public partial class BikeControl : Component
             c.ForwardFriction = c.ForwardFriction with { ExtremumSlip = 0.4f, AsymptoteSlip = 0.8f, AsymptoteValue = 0.5f, Stiffness = s.stiffness };
             c.SidewaysFriction = c.SidewaysFriction with { ExtremumSlip = 0.2f, AsymptoteSlip = 0.5f, AsymptoteValue = 0.75f, Stiffness = s.stiffness };
         }
+        wheelbase = MathF.Abs(wheels[0].collider.Transform.LocalPosition.Z - wheels[1].collider.Transform.LocalPosition.Z);
     }
 
     /// <summary>Makes the physics wheel for one wheel model, on a child of the bike placed at
